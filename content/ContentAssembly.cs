@@ -1,0 +1,6 @@
+namespace Skyline.Content;
+
+/// <summary>Marker of the content assembly.</summary>
+public static class ContentAssembly
+{
+}

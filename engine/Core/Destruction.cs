@@ -1,0 +1,113 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Carries out destructions: at once, at the end of the frame, or after a delay of game time.
+/// Destroying an object first disables every component of its subtree, then runs their destroyed
+/// hooks, then detaches it; the C# references stay valid and report themselves destroyed.
+/// </summary>
+internal static class Destruction
+{
+    private readonly struct Pending(EngineObject target, float dueTime)
+    {
+        public EngineObject Target { get; } = target;
+        public float DueTime { get; } = dueTime;
+    }
+
+    private static readonly List<Pending> Queue = new();
+    private static readonly List<Pending> Due = new();
+    private static bool anyDestroyed;
+
+    public static void Reset()
+    {
+        Queue.Clear();
+        Due.Clear();
+        anyDestroyed = false;
+    }
+
+    public static void Schedule(EngineObject target, float delay)
+    {
+        if (target.IsDestroyed) return;
+        Queue.Add(new Pending(target, delay > 0f ? Clock.Time + delay : float.NegativeInfinity));
+    }
+
+    /// <summary>Runs every destruction whose time has come; called once per frame after the late-frame hooks.</summary>
+    public static void RunDeferred()
+    {
+        if (Queue.Count > 0)
+        {
+            Due.Clear();
+            for (var i = Queue.Count - 1; i >= 0; i--)
+            {
+                if (Queue[i].DueTime <= Clock.Time)
+                {
+                    Due.Add(Queue[i]);
+                    Queue.RemoveAt(i);
+                }
+            }
+            for (var i = Due.Count - 1; i >= 0; i--)
+            {
+                switch (Due[i].Target)
+                {
+                    case SceneObject o: DestroyObjectNow(o); break;
+                    case Component c: DestroyComponentNow(c); break;
+                }
+            }
+            Due.Clear();
+        }
+        if (anyDestroyed)
+        {
+            anyDestroyed = false;
+            Scenes.Current?.Compact();
+        }
+    }
+
+    public static void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.dying) return;
+        MarkDying(obj);
+        Lifecycle.RefreshTree(obj);
+        RunDestroyedHooks(obj);
+        obj.Transform.Detach();
+        MarkDestroyed(obj);
+        anyDestroyed = true;
+    }
+
+    public static void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.running) Lifecycle.Disable(c);
+        RoutineScheduler.StopAll(c);
+        if (c.created)
+        {
+            try { c.OnDestroyed(); }
+            catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnDestroyed)); }
+        }
+        c.IsDestroyed = true;
+        c.SceneObject.components.Remove(c);
+    }
+
+    private static void MarkDying(SceneObject obj)
+    {
+        obj.dying = true;
+        foreach (var child in obj.Transform.children) MarkDying(child.SceneObject);
+    }
+
+    private static void RunDestroyedHooks(SceneObject obj)
+    {
+        foreach (var c in obj.components.ToArray())
+        {
+            RoutineScheduler.StopAll(c);
+            if (!c.created || c.IsDestroyed) continue;
+            try { c.OnDestroyed(); }
+            catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnDestroyed)); }
+        }
+        foreach (var child in obj.Transform.children.ToArray()) RunDestroyedHooks(child.SceneObject);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.components) c.IsDestroyed = true;
+        foreach (var child in obj.Transform.children) MarkDestroyed(child.SceneObject);
+    }
+}

@@ -1,0 +1,76 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Brings components in line with their enabled flag and their object's activity, running the
+/// created/enabled/disabled hooks in the engine's order. While a scene is built or a template
+/// instantiated, the hooks are held back and run for the whole tree at the end.
+/// </summary>
+internal static class Lifecycle
+{
+    private static int suspended;
+
+    public static void Suspend() => suspended++;
+
+    public static void Resume() => suspended--;
+
+    public static bool IsSuspended => suspended > 0;
+
+    public static void Reset() => suspended = 0;
+
+    public static void Refresh(Component c)
+    {
+        if (c.IsDestroyed || suspended > 0) return;
+        var obj = c.SceneObject;
+        if (obj.Scene is null) return;
+        if (!obj.ActiveInHierarchy)
+        {
+            if (c.running) Disable(c);
+            return;
+        }
+        if (!c.created)
+        {
+            c.created = true;
+            try { c.OnCreated(); }
+            catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnCreated)); }
+            if (c.IsDestroyed || !obj.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.running) Enable(c);
+        else if (!c.Enabled && c.running) Disable(c);
+    }
+
+    /// <summary>Refreshes every component of the subtree, parents before children, in component order.</summary>
+    public static void RefreshTree(SceneObject obj)
+    {
+        if (suspended > 0 || obj.Scene is null) return;
+        if (obj.components.Count > 0)
+        {
+            var snapshot = obj.components.ToArray();
+            foreach (var c in snapshot)
+                if (c.SceneObject == obj) Refresh(c);
+        }
+        if (obj.Transform.children.Count > 0)
+        {
+            var kids = obj.Transform.children.ToArray();
+            foreach (var child in kids)
+                if (child.Parent == obj.Transform) RefreshTree(child.SceneObject);
+        }
+    }
+
+    private static void Enable(Component c)
+    {
+        c.running = true;
+        FrameLoop.Register(c);
+        if (!c.started) FrameLoop.QueueStart(c);
+        try { c.OnEnabled(); }
+        catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnEnabled)); }
+    }
+
+    public static void Disable(Component c)
+    {
+        c.running = false;
+        FrameLoop.Unregister(c);
+        RoutineScheduler.StopAll(c);
+        try { c.OnDisabled(); }
+        catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnDisabled)); }
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Skyline.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, with the world pose
+/// derived from the parent chain. World values are cached and recomputed after a change anywhere up
+/// the chain. Euler angles are in degrees, applied z, then x, then y.
+/// </summary>
+public sealed class Transform
+{
+    internal readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private bool worldDirty = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>The object this transform belongs to.</summary>
+    public SceneObject SceneObject { get; }
+
+    /// <summary>The parent transform, or null at a root.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>The top of this transform's chain.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>The children in order.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Number of children.</summary>
+    public int ChildCount => children.Count;
+
+    /// <summary>The child at <paramref name="index"/>.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Incremented by every change of this transform's own local pose; lets systems (physics) notice placement by code.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; Changed(); }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); Changed(); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; Changed(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get { RefreshWorld(); return worldPosition; }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get { RefreshWorld(); return worldRotation; }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    /// <summary>The scale in world space, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale
+    {
+        get { RefreshWorld(); return worldScale; }
+    }
+
+    /// <summary>The world direction of local +z.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>The world direction of local +x.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The world direction of local +y.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    /// <summary>Turns the transform so that +z points at <paramref name="target"/>, with <paramref name="up"/> (world +y by default) as up.</summary>
+    public void LookAt(Vector3 target, Vector3? up = null) =>
+        Rotation = Rotations.LookRotation(target - Position, up ?? Vector3.UnitY);
+
+    /// <summary>Maps a local point to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        RefreshWorld();
+        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+    }
+
+    /// <summary>Maps a world point to local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        RefreshWorld();
+        var local = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
+        return new Vector3(Safe(local.X, worldScale.X), Safe(local.Y, worldScale.Y), Safe(local.Z, worldScale.Z));
+    }
+
+    /// <summary>Rotates a local direction into world space (no scale, no translation).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Rotates a world direction into local space (no scale, no translation).</summary>
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>The local-to-world matrix (row-vector convention of System.Numerics).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            RefreshWorld();
+            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        }
+    }
+
+    /// <summary>The first direct child with the given name, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in children)
+            if (child.SceneObject.Name == name) return child;
+        return null;
+    }
+
+    /// <summary>Index among the parent's children.</summary>
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null: to the root). With
+    /// <paramref name="keepWorldPose"/> the world pose stays, otherwise the local pose stays.
+    /// Activity of the subtree follows the new parent at once.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        if (parent is not null)
+        {
+            if (parent.SceneObject.Scene != SceneObject.Scene)
+                throw new InvalidOperationException($"'{SceneObject.Name}' and '{parent.SceneObject.Name}' are not in the same scene or template.");
+            for (var t = parent; t is not null; t = t.Parent)
+                if (t == this) throw new InvalidOperationException($"'{parent.SceneObject.Name}' is inside '{SceneObject.Name}'.");
+        }
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = null;
+        if (parent is not null) AttachTo(parent);
+        if (keepWorldPose)
+        {
+            localRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
+        }
+        Changed();
+        Lifecycle.RefreshTree(SceneObject);
+    }
+
+    internal void AttachTo(Transform parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+        MarkDirty();
+    }
+
+    internal void Detach()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    internal void CopyLocalPose(Transform from)
+    {
+        localPosition = from.localPosition;
+        localRotation = from.localRotation;
+        localScale = from.localScale;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        Version++;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        foreach (var child in children) child.MarkDirty();
+    }
+
+    private void RefreshWorld()
+    {
+        if (!worldDirty) return;
+        if (Parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            Parent.RefreshWorld();
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            worldScale = Parent.worldScale * localScale;
+            worldPosition = Parent.worldPosition + Vector3.Transform(localPosition * Parent.worldScale, Parent.worldRotation);
+        }
+        worldDirty = false;
+    }
+
+    private static float Safe(float a, float b) => b == 0f ? 0f : a / b;
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+
+namespace Skyline.Engine;
+
+/// <summary>
+/// A routine: an iterator of a component that runs across frames. It yields <c>null</c> or
+/// <see cref="Wait.NextFrame"/> (resume next frame), <see cref="Wait.NextPhysicsStep"/>,
+/// <see cref="Wait.Seconds"/> (game time), an <see cref="IRoutineCondition"/> such as a tween
+/// (resume on the frame it is satisfied), or a nested <see cref="IEnumerator"/> that runs inside
+/// this routine and stops with it. A finished routine is itself a condition, so others can wait for it.
+/// </summary>
+public sealed class Routine : IRoutineCondition
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal WaitKind wait;
+    internal long stamp;
+    internal float resumeAt;
+    internal IRoutineCondition? condition;
+
+    internal Routine(Component owner, string name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        stack.Push(body);
+    }
+
+    /// <summary>The component that runs the routine.</summary>
+    public Component Owner { get; }
+
+    /// <summary>The name the routine was started under.</summary>
+    public string Name { get; }
+
+    /// <summary>True until the routine finishes or is stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    /// <inheritdoc />
+    public bool IsSatisfied => !IsRunning;
+
+    /// <summary>Stops the routine and the routines nested in it.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        stack.Clear();
+        condition = null;
+        Owner.routines?.Remove(this);
+    }
+
+    internal enum WaitKind
+    {
+        None,
+        Frame,
+        PhysicsStep,
+        Seconds,
+        Condition,
+    }
+}
+
+/// <summary>Something a routine can wait for: it resumes on the first frame at which <see cref="IsSatisfied"/> holds.</summary>
+public interface IRoutineCondition
+{
+    /// <summary>True once the routine may resume.</summary>
+    bool IsSatisfied { get; }
+}

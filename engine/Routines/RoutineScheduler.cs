@@ -1,0 +1,148 @@
+using System.Collections;
+
+namespace Skyline.Engine;
+
+/// <summary>Runs routines: starts them, resumes them in their phase, and stops them with their owners.</summary>
+internal static class RoutineScheduler
+{
+    private static readonly List<Routine> Active = new();
+    private static Routine[] scratch = new Routine[64];
+
+    public static Routine? Start(Component owner, string name, IEnumerator body)
+    {
+        if (!owner.IsActiveAndEnabled)
+        {
+            Log.Error($"Routine '{name}' cannot start: {owner} is not active and enabled.");
+            return null;
+        }
+        var routine = new Routine(owner, name, body);
+        (owner.routines ??= new List<Routine>()).Add(routine);
+        Active.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public static void Stop(Component owner, string name)
+    {
+        var list = owner.routines;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count && list[i].Name == name) list[i].Stop();
+    }
+
+    public static void StopAll(Component owner)
+    {
+        var list = owner.routines;
+        if (list is null) return;
+        while (list.Count > 0) list[^1].Stop();
+    }
+
+    public static bool IsRunning(Component owner, string name)
+    {
+        if (owner.routines is null) return false;
+        foreach (var r in owner.routines)
+            if (r.Name == name && r.IsRunning) return true;
+        return false;
+    }
+
+    public static void ResumePhysics() => Resume(Routine.WaitKind.PhysicsStep);
+
+    public static void ResumeFrame() => Resume(Routine.WaitKind.Frame);
+
+    public static void ResumeConditions() => Resume(Routine.WaitKind.Condition);
+
+    public static void DropDead() => Active.RemoveAll(static r => !r.IsRunning);
+
+    public static void Reset() => Active.Clear();
+
+    private static void Resume(Routine.WaitKind phase)
+    {
+        var count = Active.Count;
+        if (scratch.Length < count) scratch = new Routine[count * 2];
+        Active.CopyTo(scratch);
+        var dead = false;
+        for (var i = 0; i < count; i++)
+        {
+            var r = scratch[i];
+            scratch[i] = null!;
+            if (!r.IsRunning)
+            {
+                dead = true;
+                continue;
+            }
+            if (IsReady(r, phase)) Advance(r);
+            dead |= !r.IsRunning;
+        }
+        if (dead) DropDead();
+    }
+
+    private static bool IsReady(Routine r, Routine.WaitKind phase)
+    {
+        switch (phase)
+        {
+            case Routine.WaitKind.PhysicsStep:
+                return r.wait == Routine.WaitKind.PhysicsStep && r.stamp < Clock.PhysicsStepCount;
+            case Routine.WaitKind.Frame:
+                return (r.wait == Routine.WaitKind.Frame && r.stamp < Clock.FrameCount)
+                    || (r.wait == Routine.WaitKind.Seconds && r.stamp < Clock.FrameCount && Clock.Time >= r.resumeAt);
+            case Routine.WaitKind.Condition:
+                return r.wait == Routine.WaitKind.Condition && r.condition is { IsSatisfied: true };
+            default:
+                return false;
+        }
+    }
+
+    private static void Advance(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            var top = r.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                r.Stop();
+                FrameLoop.Report(e, r.Owner, $"Routine '{r.Name}'");
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!moved)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) r.Stop();
+                continue;
+            }
+            var yielded = top.Current;
+            switch (yielded)
+            {
+                case null:
+                    SetWait(r, Routine.WaitKind.Frame);
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                case WaitSeconds seconds:
+                    SetWait(r, Routine.WaitKind.Seconds);
+                    r.resumeAt = Clock.Time + seconds.Seconds;
+                    return;
+                case IRoutineCondition condition:
+                    SetWait(r, Routine.WaitKind.Condition);
+                    r.condition = condition;
+                    return;
+                default:
+                    SetWait(r, ReferenceEquals(yielded, Wait.NextPhysicsStep) ? Routine.WaitKind.PhysicsStep : Routine.WaitKind.Frame);
+                    return;
+            }
+        }
+    }
+
+    private static void SetWait(Routine r, Routine.WaitKind kind)
+    {
+        r.wait = kind;
+        r.condition = null;
+        r.stamp = kind == Routine.WaitKind.PhysicsStep ? Clock.PhysicsStepCount : Clock.FrameCount;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Skyline.Engine;
+
+/// <summary>What a routine can yield to wait.</summary>
+public static class Wait
+{
+    /// <summary>Resume in the next frame's routine phase (the same as yielding null).</summary>
+    public static readonly object NextFrame = new WaitToken("next frame");
+
+    /// <summary>Resume after the next physics step's world step.</summary>
+    public static readonly object NextPhysicsStep = new WaitToken("next physics step");
+
+    /// <summary>Resume on the first frame at which <paramref name="seconds"/> of game time have passed.</summary>
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+
+    /// <summary>Resume on the first frame at which <paramref name="predicate"/> holds.</summary>
+    public static IRoutineCondition Until(Func<bool> predicate) => new WaitUntil(predicate);
+
+    private sealed class WaitToken(string name)
+    {
+        public override string ToString() => name;
+    }
+
+    private sealed class WaitUntil(Func<bool> predicate) : IRoutineCondition
+    {
+        public bool IsSatisfied => predicate();
+    }
+}
+
+/// <summary>A wait for seconds of game time; reusable by a routine that waits the same time again and again.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    /// <summary>The game time to wait.</summary>
+    public float Seconds { get; } = seconds;
+}

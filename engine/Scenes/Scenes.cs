@@ -1,0 +1,98 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Scenes by build index. A load is deferred to the start of the next frame: every component of the
+/// old scene is disabled, then every old object destroyed, then the new scene is built by its
+/// builder and its components are created and enabled. Static state survives.
+/// </summary>
+public static class Scenes
+{
+    private sealed record Definition(string Name, Action<Scene> Build);
+
+    private static readonly Dictionary<int, Definition> Definitions = new();
+    private static int? pendingLoad;
+
+    /// <summary>The loaded scene, or null before the first load.</summary>
+    public static Scene? Current { get; private set; }
+
+    /// <summary>True when a load waits for the start of the next frame.</summary>
+    public static bool IsLoadPending => pendingLoad.HasValue;
+
+    /// <summary>Raised after a scene was built and its components created and enabled.</summary>
+    public static event Action<Scene>? Loaded;
+
+    /// <summary>Registers (or replaces) the builder of the scene with <paramref name="buildIndex"/>.</summary>
+    public static void Register(int buildIndex, string name, Action<Scene> build) =>
+        Definitions[buildIndex] = new Definition(name, build);
+
+    /// <summary>True when a builder is registered under <paramref name="buildIndex"/>.</summary>
+    public static bool IsRegistered(int buildIndex) => Definitions.ContainsKey(buildIndex);
+
+    /// <summary>Requests the scene with <paramref name="buildIndex"/>; it is loaded at the start of the next frame.</summary>
+    public static void Load(int buildIndex)
+    {
+        if (!Definitions.ContainsKey(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene is registered under build index {buildIndex}.");
+        pendingLoad = buildIndex;
+    }
+
+    /// <summary>Loads the scene with <paramref name="buildIndex"/> now (for booting and tests).</summary>
+    public static void LoadNow(int buildIndex)
+    {
+        Load(buildIndex);
+        RunPendingLoad();
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object of the loaded scene.</summary>
+    public static T? FindFirst<T>() where T : class => Current?.FindFirst<T>();
+
+    internal static Scene EnsureCurrent() => Current ??= new Scene(-1, "Untitled");
+
+    internal static void RunPendingLoad()
+    {
+        if (pendingLoad is not int index) return;
+        pendingLoad = null;
+        Unload();
+        var definition = Definitions[index];
+        var scene = new Scene(index, definition.Name) { IsBuilding = true };
+        Current = scene;
+        Lifecycle.Suspend();
+        try
+        {
+            definition.Build(scene);
+        }
+        finally
+        {
+            Lifecycle.Resume();
+            scene.IsBuilding = false;
+        }
+        foreach (var o in scene.objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent is null) Lifecycle.RefreshTree(o);
+        Loaded?.Invoke(scene);
+    }
+
+    private static void Unload()
+    {
+        var old = Current;
+        if (old is null) return;
+        // Every old component is disabled before any is destroyed, and all of it before the new scene exists.
+        old.unloading = true;
+        var roots = new List<SceneObject>();
+        old.GetRoots(roots);
+        foreach (var root in roots) Lifecycle.RefreshTree(root);
+        old.unloading = false;
+        foreach (var root in roots) Destruction.DestroyObjectNow(root);
+        old.Compact();
+        RoutineScheduler.DropDead();
+        EngineSystems.SceneUnloaded();
+        Current = null;
+    }
+
+    internal static void Reset()
+    {
+        Current = null;
+        pendingLoad = null;
+        Loaded = null;
+        Definitions.Clear();
+    }
+}

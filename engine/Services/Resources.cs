@@ -1,0 +1,28 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Text and settings assets by name. Content registers them at start-up; code looks them up by name.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+
+    /// <summary>Registers (or replaces) a text resource.</summary>
+    public static void AddText(string name, string text) => Texts[name] = text;
+
+    /// <summary>The text resource called <paramref name="name"/>, or null.</summary>
+    public static string? LoadText(string name) => Texts.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>Registers (or replaces) a settings asset.</summary>
+    public static void Add(string name, object asset) => Assets[name] = asset;
+
+    /// <summary>The asset called <paramref name="name"/> when it is a <typeparamref name="T"/>, or null.</summary>
+    public static T? Load<T>(string name) where T : class => Assets.TryGetValue(name, out var a) ? a as T : null;
+
+    internal static void Reset()
+    {
+        Texts.Clear();
+        Assets.Clear();
+    }
+}

@@ -1,0 +1,62 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Where the program keeps its files. The persistent data folder defaults to the user's data folder
+/// ($XDG_DATA_HOME or ~/.local/share, then "SkylineChase") and can be overridden (tests, --data-dir).
+/// </summary>
+public static class Storage
+{
+    private static string? dataFolder;
+
+    /// <summary>The persistent data folder; created on first use.</summary>
+    public static string DataFolder
+    {
+        get
+        {
+            dataFolder ??= DefaultDataFolder();
+            Directory.CreateDirectory(dataFolder);
+            return dataFolder;
+        }
+        set
+        {
+            dataFolder = Path.GetFullPath(value);
+            Prefs.Unload();
+        }
+    }
+
+    /// <summary>True when the program runs inside an editor; the desktop program never does.</summary>
+    public static bool IsEditor { get; set; }
+
+    /// <summary>The full path of <paramref name="fileName"/> in the data folder.</summary>
+    public static string PathOf(string fileName) => Path.Combine(DataFolder, fileName);
+
+    /// <summary>
+    /// Writes a whole file so that a crash in the middle leaves either the old or the new content:
+    /// the bytes go to a temporary file beside it, are flushed to disk, and replace the old file in one rename.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(directory);
+        var temp = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "SkylineChase");
+    }
+
+    internal static void Reset()
+    {
+        dataFolder = null;
+        IsEditor = false;
+    }
+}

@@ -1,0 +1,86 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Game time. <see cref="Time"/> is scaled game time since start as at the start of the current
+/// frame; <see cref="UnscaledTime"/> ignores the time scale. Speeds in the game are distances per
+/// physics step of <see cref="PhysicsStep"/> seconds.
+/// </summary>
+public static class Clock
+{
+    private static float scale = 1f;
+
+    /// <summary>Scaled seconds since start, at the start of the current frame.</summary>
+    public static float Time { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame; inside a physics step, the physics step.</summary>
+    public static float Delta => InPhysicsStep ? PhysicsStep : FrameDelta;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public static float FrameDelta { get; private set; }
+
+    /// <summary>Real seconds since start, at the start of the current frame.</summary>
+    public static float UnscaledTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame (after the <see cref="MaxFrameDelta"/> cap).</summary>
+    public static float UnscaledDelta { get; private set; }
+
+    /// <summary>Scaled seconds of game time simulated by completed physics steps.</summary>
+    public static float PhysicsTime { get; private set; }
+
+    /// <summary>The time scale: 1 is real time, 0 pauses game time. Negative or non-finite values are taken as 0.</summary>
+    public static float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>The fixed physics step in seconds (0.02 by default: 50 steps a second).</summary>
+    public static float PhysicsStep { get; set; } = 0.02f;
+
+    /// <summary>The largest real frame delta taken into account, so one hitch never triggers an avalanche of physics steps.</summary>
+    public static float MaxFrameDelta { get; set; } = 1f / 3f;
+
+    /// <summary>The frame rate the host aims for; −1 lets it run as fast as it can.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Number of the current frame (1 during the first frame).</summary>
+    public static long FrameCount { get; private set; }
+
+    /// <summary>Number of the current or last physics step (1 during the first step).</summary>
+    public static long PhysicsStepCount { get; private set; }
+
+    /// <summary>True while the physics-step phase runs.</summary>
+    public static bool InPhysicsStep { get; internal set; }
+
+    internal static float Accumulator { get; set; }
+
+    internal static void BeginFrame(float realDelta)
+    {
+        var delta = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaxFrameDelta);
+        FrameCount++;
+        UnscaledDelta = delta;
+        UnscaledTime += delta;
+        FrameDelta = delta * scale;
+        Time += FrameDelta;
+        Accumulator += FrameDelta;
+    }
+
+    internal static void BeginPhysicsStep() => PhysicsStepCount++;
+
+    internal static void EndPhysicsStep()
+    {
+        PhysicsTime += PhysicsStep;
+        Accumulator -= PhysicsStep;
+    }
+
+    internal static void Reset()
+    {
+        Time = FrameDelta = UnscaledTime = UnscaledDelta = PhysicsTime = Accumulator = 0f;
+        FrameCount = PhysicsStepCount = 0;
+        scale = 1f;
+        PhysicsStep = 0.02f;
+        MaxFrameDelta = 1f / 3f;
+        TargetFrameRate = -1;
+        InPhysicsStep = false;
+    }
+}

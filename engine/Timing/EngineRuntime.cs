@@ -1,0 +1,27 @@
+namespace Skyline.Engine;
+
+/// <summary>Process-wide start-up and reset of the engine's state.</summary>
+public static class EngineRuntime
+{
+    /// <summary>
+    /// Forgets the scene, its registrations, time, routines, pending destructions, the log, resources
+    /// and every system's state, as at program start. Tests call it between scenarios; the data folder
+    /// and the random seed are set by the caller afterwards.
+    /// </summary>
+    public static void Reset()
+    {
+        Scenes.Reset();
+        FrameLoop.Reset();
+        RoutineScheduler.Reset();
+        Destruction.Reset();
+        Lifecycle.Reset();
+        Clock.Reset();
+        Log.Reset();
+        Resources.Reset();
+        Haptics.Reset();
+        Storage.Reset();
+        Prefs.Unload();
+        EngineSystems.Reset();
+        FrameLoop.RethrowHookErrors = false;
+    }
+}

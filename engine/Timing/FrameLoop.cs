@@ -1,0 +1,187 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// One frame of the engine, in this order:
+/// 1. advance time, run a pending scene load;
+/// 2. as many physics steps as the accumulated time allows, each: physics-step hooks, the world step
+///    with its trigger and collision callbacks, routines waiting for the physics step;
+/// 3. input dispatch;
+/// 4. frame hooks, routines waiting for the next frame or for seconds, systems advance (tweens,
+///    animation, particles), routines waiting on conditions such as tweens, late-frame hooks;
+/// 5. deferred destructions;
+/// 6. render and the immediate-mode GUI pass.
+/// </summary>
+public static class FrameLoop
+{
+    private static readonly HookList PhysicsHooks = new();
+    private static readonly HookList FrameHooks = new();
+    private static readonly HookList LateHooks = new();
+    private static readonly HookList GuiHooks = new();
+    private static readonly List<Component> StartQueue = new();
+    private static Component[] startScratch = new Component[16];
+
+    /// <summary>The backend renderer, if any.</summary>
+    public static IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// When true, an exception thrown by a component hook propagates out of the frame (tests use this
+    /// so that a fault fails the test); otherwise it is logged as an error and the frame goes on.
+    /// </summary>
+    public static bool RethrowHookErrors { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public static void RunFrame(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        Scenes.RunPendingLoad();
+
+        while (Clock.Accumulator >= Clock.PhysicsStep - 1e-6f && Clock.PhysicsStep > 0f)
+            PhysicsStep();
+
+        EngineSystems.Input();
+
+        RunStarts();
+        RunHooks(FrameHooks, HookSet.Frame);
+        RoutineScheduler.ResumeFrame();
+        EngineSystems.Advance(Clock.FrameDelta);
+        RoutineScheduler.ResumeConditions();
+        RunHooks(LateHooks, HookSet.LateFrame);
+
+        Destruction.RunDeferred();
+
+        Renderer?.RenderScene();
+        EngineSystems.BeginGui();
+        RunHooks(GuiHooks, HookSet.Gui);
+        EngineSystems.EndGui();
+        Renderer?.RenderOverlay();
+    }
+
+    private static void PhysicsStep()
+    {
+        Clock.InPhysicsStep = true;
+        Clock.BeginPhysicsStep();
+        try
+        {
+            RunStarts();
+            RunHooks(PhysicsHooks, HookSet.PhysicsStep);
+            EngineSystems.PhysicsStep(Clock.PhysicsStep);
+            RoutineScheduler.ResumePhysics();
+        }
+        finally
+        {
+            Clock.InPhysicsStep = false;
+            Clock.EndPhysicsStep();
+        }
+    }
+
+    internal static void Register(Component c)
+    {
+        if ((c.hooks & HookSet.PhysicsStep) != 0) PhysicsHooks.Add(c);
+        if ((c.hooks & HookSet.Frame) != 0) FrameHooks.Add(c);
+        if ((c.hooks & HookSet.LateFrame) != 0) LateHooks.Add(c);
+        if ((c.hooks & HookSet.Gui) != 0) GuiHooks.Add(c);
+    }
+
+    internal static void Unregister(Component c)
+    {
+        if ((c.hooks & HookSet.PhysicsStep) != 0) PhysicsHooks.Remove(c);
+        if ((c.hooks & HookSet.Frame) != 0) FrameHooks.Remove(c);
+        if ((c.hooks & HookSet.LateFrame) != 0) LateHooks.Remove(c);
+        if ((c.hooks & HookSet.Gui) != 0) GuiHooks.Remove(c);
+    }
+
+    internal static void QueueStart(Component c)
+    {
+        if (c.startQueued) return;
+        c.startQueued = true;
+        StartQueue.Add(c);
+    }
+
+    private static void RunStarts()
+    {
+        while (StartQueue.Count > 0)
+        {
+            var count = StartQueue.Count;
+            if (startScratch.Length < count) startScratch = new Component[count * 2];
+            StartQueue.CopyTo(startScratch);
+            StartQueue.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var c = startScratch[i];
+                startScratch[i] = null!;
+                c.startQueued = false;
+                // A component disabled before its first frame starts when it is next enabled.
+                if (c.started || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                try { c.OnFirstStarted(); }
+                catch (Exception e) { Report(e, c, nameof(Component.OnFirstStarted)); }
+            }
+        }
+    }
+
+    private static void RunHooks(HookList list, HookSet hook)
+    {
+        var items = list.Snapshot(out var count);
+        for (var i = 0; i < count; i++)
+        {
+            var c = items[i];
+            items[i] = null!;
+            if (!c.IsActiveAndEnabled || !c.started) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookSet.PhysicsStep: c.OnPhysicsStep(); break;
+                    case HookSet.Frame: c.OnFrame(); break;
+                    case HookSet.LateFrame: c.OnLateFrame(); break;
+                    case HookSet.Gui: c.OnGuiPass(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(e, c, hook.ToString());
+            }
+        }
+    }
+
+    /// <summary>Logs a fault raised by a component's hook, or rethrows it when <see cref="RethrowHookErrors"/> is set.</summary>
+    public static void Report(Exception e, Component c, string hook)
+    {
+        if (RethrowHookErrors) throw new HookFailedException($"{hook} of {c} failed: {e.Message}", e);
+        Log.Error($"{hook} of {c} failed: {e}");
+    }
+
+    internal static void Reset()
+    {
+        PhysicsHooks.Clear();
+        FrameHooks.Clear();
+        LateHooks.Clear();
+        GuiHooks.Clear();
+        StartQueue.Clear();
+        Renderer = null;
+    }
+
+    /// <summary>An ordered set of components with an allocation-free snapshot for iteration.</summary>
+    private sealed class HookList
+    {
+        private readonly List<Component> items = new();
+        private Component[] scratch = new Component[64];
+
+        public void Add(Component c) => items.Add(c);
+
+        public void Remove(Component c) => items.Remove(c);
+
+        public void Clear() => items.Clear();
+
+        public Component[] Snapshot(out int count)
+        {
+            count = items.Count;
+            if (scratch.Length < count) scratch = new Component[count * 2];
+            items.CopyTo(scratch);
+            return scratch;
+        }
+    }
+}
+
+/// <summary>Raised out of the frame when a component hook fails and <see cref="FrameLoop.RethrowHookErrors"/> is set.</summary>
+public sealed class HookFailedException(string message, Exception inner) : Exception(message, inner);
