@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Skyline.Engine;
+
+/// <summary>
+/// A perspective camera looking along its object's +z. Screen coordinates are pixels with the origin
+/// at the bottom left, +y up, as pointer events report them.
+/// </summary>
+public class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    /// <summary>Near clipping distance.</summary>
+    public float nearClip = 0.3f;
+
+    /// <summary>Far clipping distance.</summary>
+    public float farClip = 1000f;
+
+    /// <summary>Width over height of the screen.</summary>
+    public static float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left); it starts on the near plane.</summary>
+    public Ray ScreenPointToRay(Vector3 screenPoint)
+    {
+        var ndcX = Screen.Width > 0 ? screenPoint.X / Screen.Width * 2f - 1f : 0f;
+        var ndcY = Screen.Height > 0 ? screenPoint.Y / Screen.Height * 2f - 1f : 0f;
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var local = Vector3.Normalize(new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f));
+        var direction = Transform.TransformDirection(local);
+        return new Ray(Transform.Position + direction * (nearClip / local.Z), direction);
+    }
+
+    /// <summary>The screen point (pixels, origin bottom left, z = depth along the view) of a world position.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(float.NaN, float.NaN, local.Z);
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var ndcX = local.X / (local.Z * tan * Aspect);
+        var ndcY = local.Y / (local.Z * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, local.Z);
+    }
+}

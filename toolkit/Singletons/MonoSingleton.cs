@@ -1,0 +1,25 @@
+using Skyline.Engine;
+
+namespace Halyard;
+
+/// <summary>
+/// Base of a component reached through a static <see cref="Instance"/>: the cached live component,
+/// else the first one on an active object of the loaded scene, else a new one on a new object named
+/// "T". The cache survives scene reloads; a dead cached component is looked up again.
+/// </summary>
+public abstract class MonoSingleton<T> : Component where T : Component, new()
+{
+    private static T? instance;
+
+    /// <summary>The live instance; never null.</summary>
+    public static T Instance
+    {
+        get
+        {
+            if (instance.IsAlive()) return instance!;
+            instance = Scenes.FindFirst<T>();
+            if (!instance.IsAlive()) instance = new SceneObject("T").AddComponent<T>();
+            return instance!;
+        }
+    }
+}
