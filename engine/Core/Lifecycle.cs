@@ -19,7 +19,7 @@ internal static class Lifecycle
 
     public static void Refresh(Component c)
     {
-        if (c.IsDestroyed || suspended > 0) return;
+        if (c.IsDestroyed || suspended > 0 || c.SceneObject is null) return;
         var obj = c.SceneObject;
         if (obj.Scene is null) return;
         if (!obj.ActiveInHierarchy)

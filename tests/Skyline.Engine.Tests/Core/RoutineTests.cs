@@ -1,0 +1,141 @@
+using System.Collections;
+using Skyline.Testing;
+
+namespace Skyline.Engine.Tests.Core;
+
+public class RoutineTests : EngineTest
+{
+    public class Walker : Component
+    {
+        public readonly List<string> Log = new();
+
+        public void Begin() => StartRoutine(MoveRoutine);
+
+        protected virtual IEnumerator MoveRoutine()
+        {
+            Log.Add("base");
+            yield break;
+        }
+
+        public IEnumerator Ticker(string name, object wait)
+        {
+            while (true)
+            {
+                Log.Add($"{name}@{Clock.FrameCount}/{Clock.PhysicsStepCount}");
+                yield return wait;
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            Log.Add("outer start");
+            yield return Inner();
+            Log.Add($"outer end@{Clock.FrameCount}");
+        }
+
+        private IEnumerator Inner()
+        {
+            Log.Add($"inner@{Clock.FrameCount}");
+            yield return null;
+            Log.Add($"inner again@{Clock.FrameCount}");
+        }
+    }
+
+    public class Sprinter : Walker
+    {
+        protected override IEnumerator MoveRoutine()
+        {
+            Log.Add("override");
+            yield break;
+        }
+    }
+
+    private static T Spawn<T>() where T : Component, new() => new SceneObject("walker").AddComponent<T>();
+
+    [Fact]
+    public void Starting_a_routine_by_its_base_method_runs_the_most_derived_override()
+    {
+        var s = Spawn<Sprinter>();
+        s.Begin();
+        Assert.Equal(new[] { "override" }, s.Log);
+    }
+
+    [Fact]
+    public void Stopping_a_name_stops_only_the_routines_of_that_name()
+    {
+        var w = Spawn<Walker>();
+        w.StartRoutine("A", w.Ticker("a", Wait.NextFrame));
+        w.StartRoutine("A", w.Ticker("a2", Wait.NextFrame));
+        w.StartRoutine("B", w.Ticker("b", Wait.NextFrame));
+        w.StopRoutine("A");
+        w.Log.Clear();
+        Host.Step();
+        Assert.Equal(new[] { "b@1/0" }, w.Log);
+        Assert.False(w.IsRoutineRunning("A"));
+        Assert.True(w.IsRoutineRunning("B"));
+    }
+
+    [Fact]
+    public void A_frame_wait_resumes_next_frame_and_a_step_wait_resumes_after_the_next_physics_step()
+    {
+        var w = Spawn<Walker>();
+        Host.FrameDelta = 0.02f;
+        w.StartRoutine("F", w.Ticker("f", Wait.NextFrame));
+        w.StartRoutine("P", w.Ticker("p", Wait.NextPhysicsStep));
+        Host.Step(2);
+        Assert.Equal(new[] { "f@0/0", "p@0/0", "p@1/1", "f@1/1", "p@2/2", "f@2/2" }, w.Log);
+    }
+
+    [Fact]
+    public void A_seconds_wait_uses_game_time_and_resumes_on_the_first_frame_past_it()
+    {
+        var w = Spawn<Walker>();
+        Host.FrameDelta = 0.1f;
+        Clock.Scale = 0.5f;
+        w.StartRoutine("S", w.Ticker("s", Wait.Seconds(0.2f)));
+        Host.Step(3);
+        Assert.Equal(new[] { "s@0/0" }, w.Log);
+        Host.Step(1);
+        Assert.Equal(new[] { "s@0/0", "s@4/10" }, w.Log);
+    }
+
+    [Fact]
+    public void A_nested_routine_runs_inside_its_parent_and_the_parent_continues_when_it_ends()
+    {
+        var w = Spawn<Walker>();
+        w.StartRoutine("O", w.Outer());
+        Host.Step(1);
+        Assert.Equal(new[] { "outer start", "inner@0", "inner again@1", "outer end@1" }, w.Log);
+    }
+
+    [Fact]
+    public void Routines_of_a_disabled_component_stop_and_an_inactive_component_cannot_start_one()
+    {
+        FrameLoop.RethrowHookErrors = false;
+        var w = Spawn<Walker>();
+        w.StartRoutine("A", w.Ticker("a", Wait.NextFrame));
+        w.Enabled = false;
+        Assert.False(w.IsRoutineRunning("A"));
+        Assert.Null(w.StartRoutine("B", w.Ticker("b", Wait.NextFrame)));
+        Assert.Contains(Logged(LogLevel.Error), m => m.Contains("Routine 'B' cannot start"));
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_a_condition_resumes_on_the_frame_it_holds()
+    {
+        var w = Spawn<Walker>();
+        var open = false;
+        w.StartRoutine("C", Gate());
+        Host.Step(2);
+        open = true;
+        Host.Step(1);
+        Assert.Equal(new[] { "waiting", "through@3" }, w.Log);
+
+        IEnumerator Gate()
+        {
+            w.Log.Add("waiting");
+            yield return Wait.Until(() => open);
+            w.Log.Add($"through@{Clock.FrameCount}");
+        }
+    }
+}

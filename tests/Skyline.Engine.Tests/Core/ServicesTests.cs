@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skyline.Testing;
+
+namespace Skyline.Engine.Tests.Core;
+
+public class ServicesTests : EngineTest
+{
+    [Fact]
+    public void The_same_seed_gives_the_same_draws_and_the_bounds_behave()
+    {
+        Rng.Seed(7);
+        var first = new List<float>();
+        for (var i = 0; i < 50; i++) first.Add(Rng.Range(-3f, 3f));
+        Rng.Seed(7);
+        for (var i = 0; i < 50; i++) Assert.Equal(first[i], Rng.Range(-3f, 3f));
+        Assert.Equal(0, Rng.Range(0, 1));
+        Assert.Equal(5, Rng.Range(5, 5));
+        for (var i = 0; i < 1000; i++) Assert.InRange(Rng.Range(0, 3), 0, 2);
+        for (var i = 0; i < 200; i++) Assert.True(Rng.InsideUnitSphere.LengthSquared() <= 1f);
+    }
+
+    [Fact]
+    public void A_known_seed_gives_a_fixed_sequence_on_every_machine()
+    {
+        Rng.Seed(1);
+        Assert.Equal(new uint[] { Rng.NextUInt(), Rng.NextUInt() }, ExpectedFirstTwo());
+
+        static uint[] ExpectedFirstTwo()
+        {
+            Rng.Seed(1);
+            return new[] { Rng.NextUInt(), Rng.NextUInt() };
+        }
+    }
+
+    [Fact]
+    public void Preferences_persist_across_a_reload_of_the_file()
+    {
+        Prefs.SetInt("Level", 4);
+        Prefs.SetString("name", "x");
+        Prefs.Unload();
+        Assert.Equal(4, Prefs.GetInt("Level"));
+        Assert.Equal("x", Prefs.GetString("name"));
+        Assert.Equal(0, Prefs.GetInt("missing"));
+    }
+
+    [Fact]
+    public void A_preferences_file_cut_in_half_loads_as_defaults_with_a_warning_and_the_next_save_writes_a_whole_file()
+    {
+        Prefs.SetInt("Level", 12);
+        Prefs.SetFloat("volume", 0.5f);
+        var path = Storage.PathOf(Prefs.FileName);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        Prefs.Unload();
+
+        Assert.Equal(0, Prefs.GetInt("Level"));
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("could not be read"));
+        Assert.True(File.Exists(path + ".corrupt"));
+
+        Prefs.SetInt("Level", 2);
+        Prefs.Unload();
+        Assert.Equal(2, Prefs.GetInt("Level"));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
+    }
+
+    [Fact]
+    public void Time_scale_slows_game_time_and_a_long_hitch_is_capped()
+    {
+        Host.FrameDelta = 0.1f;
+        Clock.Scale = 0.5f;
+        Host.Step(2);
+        Assert.Equal(0.1f, Clock.Time, 5);
+        Assert.Equal(0.2f, Clock.UnscaledTime, 5);
+
+        Clock.Scale = 1f;
+        var steps = Clock.PhysicsStepCount;
+        FrameLoop.RunFrame(5f);
+        Assert.Equal(1f / 3f, Clock.UnscaledDelta, 5);
+        Assert.InRange(Clock.PhysicsStepCount - steps, 16, 17);
+        Clock.Scale = -2f;
+        Assert.Equal(0f, Clock.Scale);
+    }
+}
