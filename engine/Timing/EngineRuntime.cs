@@ -19,6 +19,7 @@ public static class EngineRuntime
         Log.Reset();
         Resources.Reset();
         Haptics.Reset();
+        AnalyticsSdk.Reset();
         Storage.Reset();
         Prefs.Unload();
         EngineSystems.Reset();

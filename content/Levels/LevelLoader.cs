@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Skyline.Engine;
+using Skyline.Game;
+
+namespace Skyline.Content;
+
+/// <summary>
+/// Reads the level index and the level files (see levels/README.md) and builds one level template per
+/// file: an object tree outside the scene with a <see cref="LevelObject"/> at its root. A file that does
+/// not parse, names an unknown prefab, component or field, or holds a value of the wrong kind is
+/// refused with a <see cref="LevelFormatException"/> naming the file, the place and the reason.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>The name of the index file in the levels folder.</summary>
+    public const string IndexFileName = "index.json";
+
+    /// <summary>The levels folder shipped beside the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    /// <summary>Reads the index of <paramref name="folder"/>.</summary>
+    public static LevelIndex ReadIndex(string folder)
+    {
+        var path = Path.Combine(folder, IndexFileName);
+        using var doc = ParseFile(path, IndexFileName);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new LevelFormatException(IndexFileName, "top level", "expected an object");
+        var tutorial = root.TryGetProperty("hasTutorialLevel", out var t) && t.ValueKind == JsonValueKind.True;
+        if (root.TryGetProperty("hasTutorialLevel", out t) && t.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw new LevelFormatException(IndexFileName, "hasTutorialLevel", "expected true or false");
+        if (!root.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new LevelFormatException(IndexFileName, "levels", "expected an array of level file names");
+        var files = new List<string>();
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var place = $"levels[{i++}]";
+            var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFormatException(IndexFileName, place, "expected a file name");
+            // Level names are plain file names inside the levels folder; nothing in the index may reach outside it.
+            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal))
+                throw new LevelFormatException(IndexFileName, place, $"'{name}' is not a plain .json file name in the levels folder");
+            files.Add(name);
+        }
+        if (files.Count == 0) throw new LevelFormatException(IndexFileName, "levels", "the list is empty");
+        if (tutorial && files.Count < 2) throw new LevelFormatException(IndexFileName, "levels", "a tutorial needs at least one other level");
+        return new LevelIndex(tutorial, files);
+    }
+
+    /// <summary>Reads the index and builds every level template, in play order.</summary>
+    public static List<LevelObject> LoadAll(string folder, out bool hasTutorialLevel)
+    {
+        var index = ReadIndex(folder);
+        hasTutorialLevel = index.HasTutorialLevel;
+        var levels = new List<LevelObject>();
+        foreach (var file in index.Files) levels.Add(LoadFile(Path.Combine(folder, file)));
+        return levels;
+    }
+
+    /// <summary>Builds the level template of one file.</summary>
+    public static LevelObject LoadFile(string path)
+    {
+        var file = Path.GetFileName(path);
+        using var doc = ParseFile(path, file);
+        return Build(file, doc.RootElement);
+    }
+
+    /// <summary>Builds a level template from the text of a level file called <paramref name="file"/>.</summary>
+    public static LevelObject Parse(string file, string json)
+    {
+        using var doc = ParseText(file, json);
+        return Build(file, doc.RootElement);
+    }
+
+    private static JsonDocument ParseFile(string path, string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(file, "file", $"cannot be read ({e.Message})", e);
+        }
+        return ParseText(file, text);
+    }
+
+    private static JsonDocument ParseText(string file, string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(file, $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "not valid JSON", e);
+        }
+    }
+
+    private static LevelObject Build(string file, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new LevelFormatException(file, "top level", "expected an object");
+        var name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : Path.GetFileNameWithoutExtension(file);
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new LevelFormatException(file, "objects", "expected an array of placed prefabs");
+
+        var template = SceneObject.CreateTemplate(name);
+        var level = template.AddComponent<LevelObject>();
+        var context = new Context(file);
+        var i = 0;
+        foreach (var placement in objects.EnumerateArray()) Place(context, template.Transform, placement, $"objects[{i++}]");
+        foreach (var fixup in context.Fixups) fixup();
+        foreach (var setup in context.Setups) setup.OnEditTimeSetup();
+        return level;
+    }
+
+    private static void Place(Context context, Transform parent, JsonElement placement, string place)
+    {
+        if (placement.ValueKind != JsonValueKind.Object) throw context.Error(place, "expected an object");
+        foreach (var property in placement.EnumerateObject())
+            if (property.Name is not ("prefab" or "id" or "name" or "position" or "rotation" or "scale" or "active" or "fields"))
+                throw context.Error($"{place}.{property.Name}", "unknown key (expected prefab, id, name, position, rotation, scale, active or fields)");
+        if (!placement.TryGetProperty("prefab", out var prefabName) || prefabName.ValueKind != JsonValueKind.String)
+            throw context.Error($"{place}.prefab", "expected the name of a prefab");
+        var prefab = prefabName.GetString()!;
+        if (!PrefabRegistry.Contains(prefab))
+            throw context.Error($"{place}.prefab", $"unknown prefab '{prefab}' (known: {string.Join(", ", PrefabRegistry.Names)})");
+
+        var obj = PrefabRegistry.Build(prefab, parent);
+        if (placement.TryGetProperty("name", out var objName)) obj.Name = (string)Convert(context, objName, typeof(string), $"{place}.name")!;
+        if (placement.TryGetProperty("position", out var p)) obj.Transform.LocalPosition = (Vector3)Convert(context, p, typeof(Vector3), $"{place}.position")!;
+        if (placement.TryGetProperty("rotation", out var r)) obj.Transform.LocalRotation = (Quaternion)Convert(context, r, typeof(Quaternion), $"{place}.rotation")!;
+        if (placement.TryGetProperty("scale", out var s)) obj.Transform.LocalScale = (Vector3)Convert(context, s, typeof(Vector3), $"{place}.scale")!;
+        if (placement.TryGetProperty("active", out var a)) obj.SetActive((bool)Convert(context, a, typeof(bool), $"{place}.active")!);
+        if (placement.TryGetProperty("id", out var id))
+        {
+            var key = (string)Convert(context, id, typeof(string), $"{place}.id")!;
+            if (!context.Ids.TryAdd(key, obj)) throw context.Error($"{place}.id", $"the id '{key}' is used twice");
+        }
+        if (placement.TryGetProperty("fields", out var fields))
+        {
+            if (fields.ValueKind != JsonValueKind.Object) throw context.Error($"{place}.fields", "expected an object of components");
+            foreach (var component in fields.EnumerateObject())
+            {
+                var target = FindComponent(obj, component.Name)
+                    ?? throw context.Error($"{place}.fields.{component.Name}", $"prefab '{prefab}' has no component '{component.Name}'");
+                WriteFields(context, target, component.Value, $"{place}.fields.{component.Name}");
+            }
+        }
+        var setups = new List<IEditTimeSetup>();
+        obj.GetComponentsInChildren(setups, includeInactive: true);
+        context.Setups.AddRange(setups);
+    }
+
+    // "Type" finds the first component of that type name in the prefab; "Child/Path/Type" looks under a child.
+    private static Component? FindComponent(SceneObject root, string key)
+    {
+        var parts = key.Split('/');
+        var t = root.Transform;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            t = t.Find(parts[i]);
+            if (t is null) return null;
+        }
+        var typeName = parts[^1];
+        var all = new List<Component>();
+        t.SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        foreach (var c in all)
+            if (c.GetType().Name == typeName) return c;
+        return null;
+    }
+
+    private static void WriteFields(Context context, object target, JsonElement values, string place)
+    {
+        if (values.ValueKind != JsonValueKind.Object) throw context.Error(place, "expected an object of field values");
+        foreach (var property in values.EnumerateObject())
+        {
+            var field = FindField(target.GetType(), property.Name)
+                ?? throw context.Error($"{place}.{property.Name}", $"{target.GetType().Name} has no tunable field '{property.Name}'");
+            var fieldPlace = $"{place}.{property.Name}";
+            if (IsReference(field.FieldType))
+            {
+                var path = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : "";
+                if (!path.StartsWith('@')) throw context.Error(fieldPlace, "expected a reference \"@id\" or \"@id/child\"");
+                context.Fixups.Add(() => field.SetValue(target, Resolve(context, path, field.FieldType, fieldPlace)));
+                continue;
+            }
+            field.SetValue(target, Convert(context, property.Value, field.FieldType, fieldPlace));
+        }
+    }
+
+    private static FieldInfo? FindField(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (f is null || f.IsInitOnly) continue;
+            if (f.IsPublic || f.IsDefined(typeof(TunableAttribute))) return f;
+        }
+        return null;
+    }
+
+    private static bool IsReference(Type type) =>
+        typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform);
+
+    private static object Resolve(Context context, string path, Type type, string place)
+    {
+        var parts = path[1..].Split('/');
+        if (!context.Ids.TryGetValue(parts[0], out var obj)) throw context.Error(place, $"no object has the id '{parts[0]}'");
+        var t = obj.Transform;
+        for (var i = 1; i < parts.Length; i++)
+            t = t.Find(parts[i]) ?? throw context.Error(place, $"'{path}' has no child '{parts[i]}'");
+        if (type == typeof(Transform)) return t;
+        if (type == typeof(SceneObject)) return t.SceneObject;
+        var list = new List<Component>();
+        t.SceneObject.GetComponents(list);
+        foreach (var c in list)
+            if (type.IsInstanceOfType(c)) return c;
+        throw context.Error(place, $"'{path}' has no {type.Name}");
+    }
+
+    private static object? Convert(Context context, JsonElement value, Type type, string place)
+    {
+        try
+        {
+            if (type == typeof(float)) return value.GetSingle();
+            if (type == typeof(double)) return value.GetDouble();
+            if (type == typeof(int)) return value.GetInt32();
+            if (type == typeof(bool)) return value.GetBoolean();
+            if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw new FormatException("expected a text");
+            if (type.IsEnum)
+            {
+                var text = value.GetString() ?? "";
+                return Enum.TryParse(type, text, ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
+                    ? e
+                    : throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}");
+            }
+            if (type == typeof(Vector2)) { var v = Numbers(value, 2, 2); return new Vector2(v[0], v[1]); }
+            if (type == typeof(Vector3)) { var v = Numbers(value, 3, 3); return new Vector3(v[0], v[1], v[2]); }
+            if (type == typeof(Quaternion)) { var v = Numbers(value, 3, 3); return Rotations.FromEuler(v[0], v[1], v[2]); }
+            if (type == typeof(Color))
+            {
+                if (value.ValueKind == JsonValueKind.String) return Color.FromHex(value.GetString()!);
+                var v = Numbers(value, 3, 4);
+                return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+            }
+            if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+            {
+                if (value.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array");
+                var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+                var items = new List<object?>();
+                var i = 0;
+                foreach (var item in value.EnumerateArray()) items.Add(Convert(context, item, elementType, $"{place}[{i++}]"));
+                if (type.IsArray)
+                {
+                    var array = Array.CreateInstance(elementType, items.Count);
+                    for (var k = 0; k < items.Count; k++) array.SetValue(items[k], k);
+                    return array;
+                }
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in items) list.Add(item);
+                return list;
+            }
+            if (type.IsDefined(typeof(SerializableAttribute), inherit: false))
+            {
+                var instance = Activator.CreateInstance(type, nonPublic: true)!;
+                WriteFields(context, instance, value, place);
+                return instance;
+            }
+        }
+        catch (LevelFormatException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
+        {
+            throw context.Error(place, $"{Describe(type)} expected, found {Found(value)}{(e is FormatException ? $" ({e.Message})" : "")}");
+        }
+        throw context.Error(place, $"fields of type {type.Name} cannot be set from a level file");
+    }
+
+    private static float[] Numbers(JsonElement value, int min, int max)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw new FormatException($"expected an array of {min} numbers");
+        var count = value.GetArrayLength();
+        if (count < min || count > max) throw new FormatException(min == max ? $"expected {min} numbers" : $"expected {min} to {max} numbers");
+        var result = new float[count];
+        var i = 0;
+        foreach (var item in value.EnumerateArray()) result[i++] = item.GetSingle();
+        return result;
+    }
+
+    private static string Describe(Type type) => type.IsEnum ? $"a {type.Name} name" : $"a {type.Name}";
+
+    private static string Found(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{value.GetString()}\"",
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => "null",
+    };
+
+    private sealed class Context(string file)
+    {
+        public Dictionary<string, SceneObject> Ids { get; } = new(StringComparer.Ordinal);
+        public List<Action> Fixups { get; } = new();
+        public List<IEditTimeSetup> Setups { get; } = new();
+
+        public LevelFormatException Error(string place, string reason) => new(file, place, reason);
+    }
+}

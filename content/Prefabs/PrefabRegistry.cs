@@ -1,0 +1,25 @@
+using Skyline.Engine;
+
+namespace Skyline.Content;
+
+/// <summary>
+/// The prefabs a level file can place, by name. A prefab builder creates its object tree under the
+/// given parent (a level template) and returns the tree's root.
+/// </summary>
+public static class PrefabRegistry
+{
+    private static readonly Dictionary<string, Func<Transform, SceneObject>> Builders = new(StringComparer.Ordinal);
+
+    /// <summary>Registers (or replaces) the builder of a prefab.</summary>
+    public static void Register(string name, Func<Transform, SceneObject> build) => Builders[name] = build;
+
+    /// <summary>True when a prefab of that name exists.</summary>
+    public static bool Contains(string name) => Builders.ContainsKey(name);
+
+    /// <summary>The registered names, sorted, for messages.</summary>
+    public static IEnumerable<string> Names => Builders.Keys.Order(StringComparer.Ordinal);
+
+    /// <summary>Builds the prefab <paramref name="name"/> under <paramref name="parent"/>.</summary>
+    public static SceneObject Build(string name, Transform parent) =>
+        Builders.TryGetValue(name, out var build) ? build(parent) : throw new KeyNotFoundException($"unknown prefab '{name}'");
+}

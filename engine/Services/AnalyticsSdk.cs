@@ -1,0 +1,95 @@
+using System.Text.Json;
+
+namespace Skyline.Engine;
+
+/// <summary>One analytics event as the SDK records it.</summary>
+/// <param name="Name">"level_started" or "level_finished".</param>
+/// <param name="Level">The level number as text.</param>
+/// <param name="Completed">For a finished level: whether it was won.</param>
+/// <param name="Score">For a finished level: the score.</param>
+public readonly record struct AnalyticsEvent(string Name, string Level, bool? Completed = null, float? Score = null);
+
+/// <summary>
+/// The analytics SDK: events are appended as JSON lines to "analytics.jsonl" in the data folder and
+/// kept in memory for the session. The game relies on no answer; a file that cannot be written is
+/// reported once as a warning and the game goes on.
+/// </summary>
+public static class AnalyticsSdk
+{
+    /// <summary>The file name inside the data folder.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly List<AnalyticsEvent> Session = new();
+    private static bool warned;
+
+    /// <summary>The events reported since start (or the last reset), oldest first.</summary>
+    public static IReadOnlyList<AnalyticsEvent> Events => Session;
+
+    /// <summary>Reports that a level started.</summary>
+    public static void LevelStarted(string level) => Append(new AnalyticsEvent("level_started", level));
+
+    /// <summary>Reports that a level finished, won or lost, with a score.</summary>
+    public static void LevelFinished(bool completed, float score, string level) =>
+        Append(new AnalyticsEvent("level_finished", level, completed, score));
+
+    /// <summary>Reads every event of the file in the data folder (for tests and tools).</summary>
+    public static List<AnalyticsEvent> ReadFile()
+    {
+        var result = new List<AnalyticsEvent>();
+        var path = Storage.PathOf(FileName);
+        if (!File.Exists(path)) return result;
+        foreach (var line in File.ReadLines(path))
+        {
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var root = doc.RootElement;
+                result.Add(new AnalyticsEvent(
+                    root.GetProperty("event").GetString() ?? "",
+                    root.GetProperty("level").GetString() ?? "",
+                    root.TryGetProperty("completed", out var c) ? c.GetBoolean() : null,
+                    root.TryGetProperty("score", out var s) ? s.GetSingle() : null));
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+                // A torn last line (the program was killed while appending) is skipped, not fatal.
+            }
+        }
+        return result;
+    }
+
+    private static void Append(AnalyticsEvent e)
+    {
+        Session.Add(e);
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                writer.WriteString("event", e.Name);
+                writer.WriteString("level", e.Level);
+                if (e.Completed is bool completed) writer.WriteBoolean("completed", completed);
+                if (e.Score is float score) writer.WriteNumber("score", score);
+                writer.WriteNumber("time", Math.Round(Clock.UnscaledTime, 3));
+                writer.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            using var file = new FileStream(Storage.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (IOException ex)
+        {
+            if (warned) return;
+            warned = true;
+            Log.Warning($"Analytics events cannot be written to '{Storage.PathOf(FileName)}': {ex.Message}");
+        }
+    }
+
+    internal static void Reset()
+    {
+        Session.Clear();
+        warned = false;
+    }
+}

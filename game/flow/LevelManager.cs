@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+
+namespace Skyline.Game;
+
+/// <summary>
+/// Keeps the level templates in play order, persists the index of the level reached, instantiates
+/// the current level and changes level by reloading the game scene behind a fade.
+/// </summary>
+public class LevelManager : MonoSingleton<LevelManager>
+{
+    /// <summary>The build index of the game scene, which a level change reloads.</summary>
+    public const int GameSceneIndex = 0;
+
+    /// <summary>All level templates in play order; the first is the tutorial when <see cref="hasTutorialLevel"/> is set.</summary>
+    public List<LevelObject> levels = new();
+
+    /// <summary>The play queue: its first element is the level to play now.</summary>
+    public List<LevelObject> shuffledLevels = new();
+
+    /// <summary>The clone of the level being played.</summary>
+    public LevelObject? currentLevel;
+
+    /// <summary>Whether levels[0] is a tutorial played only in the first pass.</summary>
+    public bool hasTutorialLevel;
+
+    /// <summary>The persisted index of the level reached (0 when absent); never capped at the number of templates.</summary>
+    public static int LevelIndex => Prefs.GetInt(Globals.PrefsLevelKey, 0);
+
+    /// <summary>The 1-based level number as text.</summary>
+    public static string LevelName => (LevelIndex + 1).ToString();
+
+    protected override void OnFirstStarted()
+    {
+        CreateLevelList();
+        currentLevel = null;
+        StartRoutine(LevelChangeRoutine);
+    }
+
+    /// <summary>Advances the persisted index and changes level; bound to the control that continues after a win.</summary>
+    public void NextLevel()
+    {
+        Prefs.SetInt(Globals.PrefsLevelKey, LevelIndex + 1);
+        if (shuffledLevels.Count > 0) shuffledLevels.RemoveAt(0);
+        if (shuffledLevels.Count == 0) CreateLevelList();
+        StartRoutine(LevelChangeRoutine);
+    }
+
+    /// <summary>Changes level without advancing; bound to the control that retries after a loss.</summary>
+    public void ReplayLevel()
+    {
+        StartRoutine(LevelChangeRoutine);
+    }
+
+    private void CreateLevelList()
+    {
+        shuffledLevels = new List<LevelObject>(levels);
+        var k = LevelIndex;
+        if (k >= shuffledLevels.Count)
+        {
+            // A tutorial is only played in the first pass; with a single template there is nothing else to play.
+            if (hasTutorialLevel && shuffledLevels.Count > 1) shuffledLevels.RemoveAt(0);
+            shuffledLevels.Shuffle();
+            return;
+        }
+        for (var i = 0; i < k; i++) shuffledLevels.RemoveAt(0);
+    }
+
+    private IEnumerator LevelChangeRoutine()
+    {
+        if (currentLevel.IsAlive())
+        {
+            Scenes.Load(GameSceneIndex);
+            yield return UIManager.Instance.Fade(FadeType.In, 0.5f, Ease.InOutSine);
+            yield break;
+        }
+        if (shuffledLevels.Count == 0)
+        {
+            Log.Error("LevelManager has no level templates to play.");
+            yield break;
+        }
+        var clone = Templates.Instantiate(shuffledLevels[0].SceneObject, Vector3.Zero, Quaternion.Identity);
+        currentLevel = clone.GetComponent<LevelObject>();
+        GameManager.OnLevelReset();
+        yield return UIManager.Instance.Fade(FadeType.Out, 0.5f, Ease.InOutSine);
+    }
+}
