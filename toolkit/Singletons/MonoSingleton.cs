@@ -7,7 +7,7 @@ namespace Halyard;
 /// else the first one on an active object of the loaded scene, else a new one on a new object named
 /// "T". The cache survives scene reloads; a dead cached component is looked up again.
 /// </summary>
-public abstract class MonoSingleton<T> : Component where T : Component, new()
+public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
     private static T? instance;
 
