@@ -63,7 +63,18 @@ internal static class FieldCopier
                 return false;
         }
         var type = value.GetType();
-        if (type.IsValueType) return true;
+        if (type.IsValueType)
+        {
+            // A [Serializable] struct is copied by value, but references inside it are remapped like any field.
+            if (!type.IsPrimitive && !type.IsEnum && type.IsDefined(typeof(SerializableAttribute), inherit: false) && PlanFor(type).Length > 0)
+            {
+                var boxed = RuntimeHelpers.GetUninitializedObject(type);
+                foreach (var f in PlanFor(type))
+                    f.SetValue(boxed, TryCopy(f.GetValue(value), map, out var inner) ? inner : f.GetValue(value));
+                copy = boxed;
+            }
+            return true;
+        }
         if (type.IsArray)
         {
             var source = (Array)value;

@@ -60,6 +60,16 @@ public sealed class Scene
 
     internal void Track(SceneObject obj) => objects.Add(obj);
 
+    internal void MarkAllDestroyed()
+    {
+        foreach (var o in objects)
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.components) c.IsDestroyed = true;
+        }
+        objects.Clear();
+    }
+
     internal void Compact() => objects.RemoveAll(static o => o.IsDestroyed);
 
     /// <inheritdoc />

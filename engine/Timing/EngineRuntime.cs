@@ -10,6 +10,9 @@ public static class EngineRuntime
     /// </summary>
     public static void Reset()
     {
+        // Objects of the forgotten scene report themselves destroyed, so caches that outlive a reset
+        // (singletons, registries) look their components up again.
+        Scenes.Current?.MarkAllDestroyed();
         Scenes.Reset();
         FrameLoop.Reset();
         RoutineScheduler.Reset();

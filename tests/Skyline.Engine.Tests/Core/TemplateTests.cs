@@ -12,8 +12,16 @@ public class TemplateTests : EngineTest
         public Transform? marker;
     }
 
+    [Serializable]
+    public struct Effect
+    {
+        public SceneObject? target;
+        public float life;
+    }
+
     public class Door : Component
     {
+        public Effect effect;
         public Transform? hinge;
         public SceneObject? outside;
         public Door? partner;
@@ -47,6 +55,7 @@ public class TemplateTests : EngineTest
         door.Hits = 9;
         door.NotSaved = 70;
         door.transient = 50;
+        door.effect = new Effect { target = plank, life = 2f };
 
         var copy = Templates.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
         var c = copy.GetComponent<Door>()!;
@@ -59,6 +68,9 @@ public class TemplateTests : EngineTest
         Assert.NotSame(door.tuning, c.tuning);
         Assert.Equal(4f, c.tuning.speed);
         Assert.Same(c.planks[0], c.tuning.marker);
+        Assert.Same(c.planks[0].SceneObject, c.effect.target);
+        Assert.Equal(2f, c.effect.life);
+        Assert.Same(plank, door.effect.target);
         Assert.Equal(9, c.Hits);
         Assert.Equal(7, c.NotSaved);
         Assert.Equal(5, c.transient);
