@@ -1,5 +1,7 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Unicode;
 
 namespace Halyard;
 
@@ -13,6 +15,8 @@ internal static class DataJson
     public static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = false,
+        // Names in any script stay readable in the file; only the characters JSON itself needs are escaped.
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
         IncludeFields = true,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseSavedFields } },
     };

@@ -51,7 +51,7 @@ internal sealed class NrbfWriter
         while (pending.Count > 0)
         {
             var (value, valueType, id) = pending.Dequeue();
-            if (valueType.IsArray) WriteArrayRecord((Array)value, valueType.GetElementType()!, id);
+            if (valueType.IsArray) WriteArrayRecord((Array)value, valueType.GetElementType()!, id, valueType.Name);
             else WriteObjectRecord(value, valueType, id);
         }
         output.Write(NrbfShapes.MessageEnd);
@@ -207,7 +207,7 @@ internal sealed class NrbfWriter
         output.Write(id);
     }
 
-    private void WriteArrayRecord(Array array, Type element, int id)
+    private void WriteArrayRecord(Array array, Type element, int id, string name)
     {
         var code = NrbfShapes.PrimitiveCode(element);
         if (code != 0)
@@ -235,7 +235,7 @@ internal sealed class NrbfWriter
             output.Write(BinaryTypeOf(element));
             WriteAdditionalInfo(element);
         }
-        for (var i = 0; i < array.Length; i++) WriteMember(array.GetValue(i), element, "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+        for (var i = 0; i < array.Length; i++) WriteMember(array.GetValue(i), element, name);
     }
 
     private void WritePrimitive(object value, Type type)

@@ -136,6 +136,8 @@ public sealed class DataControllerTests : EngineTest
         var bytes = File.ReadAllBytes(JsonPath);
 
         Assert.Equal("{\"Coins\":5}", System.Text.Encoding.UTF8.GetString(bytes));
+        DataController<SaveData>.Instance.Save(new SaveData { Name = "Zoë \"Z\"" });
+        Assert.Contains("\"Name\":\"Zoë \\u0022Z\\u0022\"", System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(JsonPath)), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -4,23 +4,23 @@ using Skyline.Engine;
 
 namespace Halyard.Tests.Persistence;
 
-public enum Difficulty { Easy, Normal, Hard }
+internal enum Difficulty { Easy, Normal, Hard }
 
-public sealed class Item
+internal sealed class Item
 {
     public string? Name;
     public int Count;
     public Item? Next;
 }
 
-public struct Slot
+internal struct Slot
 {
     public int Index;
     public Difficulty Mode;
 }
 
 /// <summary>A data type with one field of every kind the savers keep.</summary>
-public sealed class SaveData : IData
+internal sealed class SaveData : IData
 {
     public int Level = -1;
     public string? Name;
@@ -60,7 +60,7 @@ public sealed class SaveData : IData
 }
 
 /// <summary>A second data type sharing the savers' files.</summary>
-public sealed class OtherData : IData
+internal sealed class OtherData : IData
 {
     public int Coins;
 
@@ -68,9 +68,9 @@ public sealed class OtherData : IData
 }
 
 /// <summary>A type that must never be created or even initialised by reading a file.</summary>
-public sealed class Intruder
+internal sealed class Intruder
 {
-    public int Level;
+    public int Level = 1;
 
     static Intruder() => IntruderProbe.Ran = true;
 
@@ -78,13 +78,13 @@ public sealed class Intruder
 }
 
 /// <summary>Tells whether any code of <see cref="Intruder"/> ran; reading it runs none.</summary>
-public static class IntruderProbe
+internal static class IntruderProbe
 {
     public static bool Ran;
 }
 
 /// <summary>A data type whose field cannot be stored in the binary format.</summary>
-public sealed class LooseData : IData
+internal sealed class LooseData : IData
 {
     public object? Anything;
 
