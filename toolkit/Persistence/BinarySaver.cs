@@ -7,7 +7,10 @@ namespace Halyard;
 /// without being truncated, so an older, longer content can leave bytes behind the end record; the
 /// reader stops at the end record. Reading never creates a type that the file names: only
 /// <typeparamref name="T"/> and the declared types of its fields, and a file whose root names another
-/// type is refused.
+/// type is refused. The file holds primitives, strings, enumerations, vectors, classes and structs made
+/// of those, and single-dimensional arrays and lists of them; a field of another type, or one that holds
+/// a subclass of its declared type, fails the save before the file is touched. Objects nested more than
+/// 256 levels deep are refused on load.
 /// </summary>
 public class BinarySaver<T> : ISaver<T> where T : class, IData, new()
 {
