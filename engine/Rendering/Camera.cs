@@ -17,6 +17,39 @@ public class Camera : Component
     /// <summary>Far clipping distance.</summary>
     public float farClip = 1000f;
 
+    /// <summary>The colour the frame is cleared to before the scene is drawn.</summary>
+    public Color backgroundColor = new(0.53f, 0.75f, 0.92f);
+
+    /// <summary>The tag that marks the camera the game looks through.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// The camera the game looks through: the first enabled camera of the loaded scene on an active
+    /// object tagged "MainCamera", else the first enabled camera, else null. It searches the scene on
+    /// every call, so keep the result rather than asking every frame.
+    /// </summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var scene = Scenes.Current;
+            if (scene is null) return null;
+            Camera? firstEnabled = null;
+            var objects = scene.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var components = objects[i].Components;
+                for (var j = 0; j < components.Count; j++)
+                {
+                    if (components[j] is not Camera camera || !camera.IsActiveAndEnabled) continue;
+                    if (camera.SceneObject.Tag == MainCameraTag) return camera;
+                    firstEnabled ??= camera;
+                }
+            }
+            return firstEnabled;
+        }
+    }
+
     /// <summary>Width over height of the screen.</summary>
     public static float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 

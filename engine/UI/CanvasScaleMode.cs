@@ -1,0 +1,10 @@
+namespace Skyline.Engine.UI;
+
+/// <summary>How a <see cref="CanvasScaler"/> turns canvas units into screen pixels.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>A fixed factor (<see cref="CanvasScaler.scaleFactor"/>) whatever the screen.</summary>
+    ConstantPixelSize,
+    /// <summary>The factor that fits the reference resolution to the screen, weighing width against height.</summary>
+    ScaleWithScreenSize,
+}

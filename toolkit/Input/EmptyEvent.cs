@@ -1,0 +1,9 @@
+using Skyline.Engine.UI;
+
+namespace Halyard;
+
+/// <summary>A UI event without argument.</summary>
+[Serializable]
+public class EmptyEvent : UiEvent
+{
+}
