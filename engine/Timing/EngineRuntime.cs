@@ -24,6 +24,8 @@ public static class EngineRuntime
         Haptics.Reset();
         AnalyticsSdk.Reset();
         Storage.Reset();
+        Screen.Width = 540;
+        Screen.Height = 960;
         Prefs.Unload();
         EngineSystems.Reset();
         FrameLoop.RethrowHookErrors = false;

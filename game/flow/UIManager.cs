@@ -1,0 +1,88 @@
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.UI;
+
+namespace Skyline.Game;
+
+/// <summary>
+/// Switches the screen panels in answer to the level events, writes the level number into the
+/// labels, and fades the full-screen overlay for level changes.
+/// </summary>
+public class UIManager : MonoSingleton<UIManager>
+{
+    public Image? fadeImage;
+    public List<Panel> panels = new();
+    public TextLabel? winLevelText;
+    public TextLabel? loseLevelText;
+    public TextLabel? levelText;
+
+    protected override void OnEnabled()
+    {
+        GameManager.OnLevelResetMessage.AddListener(OnLevelReset);
+        GameManager.OnLevelLoseMessage.AddListener(OnLevelLose);
+        GameManager.OnLevelWinMessage.AddListener(OnLevelWin);
+        GameManager.OnLevelStartMessage.AddListener(OnLevelStart);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameManager.OnLevelResetMessage.RemoveListener(OnLevelReset);
+        GameManager.OnLevelLoseMessage.RemoveListener(OnLevelLose);
+        GameManager.OnLevelWinMessage.RemoveListener(OnLevelWin);
+        GameManager.OnLevelStartMessage.RemoveListener(OnLevelStart);
+    }
+
+    /// <summary>
+    /// Fades the overlay in (opaque) or out (transparent) and returns the tween for a routine to wait on.
+    /// While the fade runs the overlay catches every pointer event; a fade started during another
+    /// replaces it from the alpha reached so far.
+    /// </summary>
+    public IRoutineCondition Fade(FadeType fadeType, float duration, Ease ease)
+    {
+        var image = fadeImage!;
+        image.SceneObject.SetActive(true);
+        Tweens.Kill(image);
+        image.raycastTarget = true;
+        var target = fadeType == FadeType.In ? 1f : 0f;
+        return image.FadeTo(target, duration)
+            .WithEase(ease)
+            .WhenCompleted(() => image.raycastTarget = false);
+    }
+
+    /// <summary>Hides the panels of a type (or all); bound to scene controls.</summary>
+    public void HidePanel(PanelType panelType)
+    {
+        foreach (var panel in panels)
+            if (panelType == panel.panelType || panelType == PanelType.All) panel.Hide();
+    }
+
+    private void ShowPanel(PanelType panelType, bool hideOthers)
+    {
+        foreach (var panel in panels)
+        {
+            if (panelType == panel.panelType || panelType == PanelType.All) panel.Show();
+            else if (hideOthers) panel.Hide();
+        }
+    }
+
+    private void UpdateLevelTexts()
+    {
+        var n = (LevelManager.LevelIndex + 1).ToString();
+        if (levelText.IsAlive()) levelText!.Text = "Level " + n;
+        if (winLevelText.IsAlive()) winLevelText!.Text = "Level " + n + " Completed";
+        if (loseLevelText.IsAlive()) loseLevelText!.Text = "Level " + n + " Failed";
+    }
+
+    private void OnLevelReset()
+    {
+        UpdateLevelTexts();
+        ShowPanel(PanelType.TapToPlay, true);
+        if (LevelManager.LevelIndex == 0) ShowPanel(PanelType.Tutorial, false);
+    }
+
+    private void OnLevelStart() => ShowPanel(PanelType.Gameplay, true);
+
+    private void OnLevelWin() => ShowPanel(PanelType.Win, true);
+
+    private void OnLevelLose() => ShowPanel(PanelType.Lose, true);
+}
