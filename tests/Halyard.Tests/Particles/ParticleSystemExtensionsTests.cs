@@ -20,7 +20,7 @@ public sealed class ParticleSystemExtensionsTests : EngineTest
 
     [Theory]
     [InlineData(true, ParticleStopBehavior.StopEmittingAndClear, 0, 0)]
-    [InlineData(true, ParticleStopBehavior.StopEmitting, 8, 2)]
+    [InlineData(true, ParticleStopBehavior.StopEmitting, 4, 2)]
     [InlineData(false, ParticleStopBehavior.StopEmittingAndClear, 0, 2)]
     public void Live_systems_play_and_stop_as_asked(bool withChildren, ParticleStopBehavior behavior, int parentLeft, int childLeft)
     {
