@@ -23,6 +23,7 @@ public static class EngineRuntime
         Resources.Reset();
         Haptics.Reset();
         AnalyticsSdk.Reset();
+        UI.Keyboard.Reset();
         Storage.Reset();
         Screen.Width = 540;
         Screen.Height = 960;

@@ -1,0 +1,47 @@
+namespace Skyline.Engine.UI;
+
+/// <summary>The keys the game and its tools listen to; the backend maps its own key codes onto them.</summary>
+public enum Key
+{
+    Left,
+    Right,
+    Up,
+    Down,
+    Space,
+    Enter,
+    Escape,
+    F1,
+    F11,
+    F12,
+}
+
+/// <summary>
+/// Key presses the backend reports. Presses are handed to <see cref="Pressed"/> listeners in the
+/// input phase, in the order they happened; <see cref="IsDown"/> tells which keys are held.
+/// </summary>
+public static class Keyboard
+{
+    private static readonly HashSet<Key> Held = new();
+
+    /// <summary>Raised once per key press.</summary>
+    public static event Action<Key>? Pressed;
+
+    /// <summary>True while the key is held.</summary>
+    public static bool IsDown(Key key) => Held.Contains(key);
+
+    /// <summary>The backend reports that a key went down.</summary>
+    public static void ReportDown(Key key)
+    {
+        if (!Held.Add(key)) return;
+        Pressed?.Invoke(key);
+    }
+
+    /// <summary>The backend reports that a key went up.</summary>
+    public static void ReportUp(Key key) => Held.Remove(key);
+
+    internal static void Reset()
+    {
+        Held.Clear();
+        Pressed = null;
+    }
+}
