@@ -17,8 +17,14 @@ public static class GameSetup
     /// <summary>Registers everything the game needs; <paramref name="levelsFolder"/> defaults to the shipped levels.</summary>
     public static void Initialize(string? levelsFolder = null)
     {
-        Scenes.Register(GameScene, "Game", BuildPlaceholder);
+        Prefabs.RegisterAll();
+        var levels = LevelLoader.LoadAll(levelsFolder ?? LevelLoader.DefaultFolder, out var hasTutorialLevel);
+        Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, levels, hasTutorialLevel));
+        Scenes.Register(PlaceholderScene, "Placeholder", BuildPlaceholder);
     }
+
+    /// <summary>A scene with a few boxes and a label, for trying the renderer without the game.</summary>
+    public const int PlaceholderScene = 99;
 
     // Placeholder until the real game scene lands: a camera, a light, a few boxes and a label.
     private static void BuildPlaceholder(Scene scene)

@@ -71,6 +71,8 @@ public static class Scenes
         Loaded?.Invoke(scene);
     }
 
+    internal static void UnloadCurrent() => Unload();
+
     private static void Unload()
     {
         var old = Current;

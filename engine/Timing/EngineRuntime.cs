@@ -10,8 +10,10 @@ public static class EngineRuntime
     /// </summary>
     public static void Reset()
     {
-        // Objects of the forgotten scene report themselves destroyed, so caches that outlive a reset
-        // (singletons, registries) look their components up again.
+        // The scene is unloaded as a scene change would (components disabled, so they leave static
+        // channels, then destroyed), so caches that outlive a reset look their components up again.
+        FrameLoop.RethrowHookErrors = false;
+        Scenes.UnloadCurrent();
         Scenes.Current?.MarkAllDestroyed();
         Scenes.Reset();
         FrameLoop.Reset();

@@ -112,6 +112,9 @@ public sealed class UiEventBinding
         var parameters = parameter is null ? Type.EmptyTypes : new[] { parameter };
         var exact = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, null, parameters, null);
         if (exact is not null && exact.ReturnType == typeof(void)) return exact.CreateDelegate(delegateType, target);
+        // A public static operation of the target's type (a manager's game-wide operation) can be bound too.
+        var shared = type.GetMethod(name, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy, null, parameters, null);
+        if (shared is not null && shared.ReturnType == typeof(void)) return shared.CreateDelegate(delegateType);
         if (parameter is null || parameter.IsValueType) return null;
         // A method taking a base class of a reference argument can listen too.
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))

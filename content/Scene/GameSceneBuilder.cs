@@ -1,0 +1,120 @@
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.UI;
+using Skyline.Game;
+
+namespace Skyline.Content;
+
+/// <summary>
+/// Builds the game scene (build index 0): the managers with the level list, the camera rig and its
+/// camera, the light, the UI canvas with the input panel, the five panels and the fade overlay.
+/// Controls are bound in the scene to the game flow's operations.
+/// </summary>
+public static class GameSceneBuilder
+{
+    private static readonly Color Ink = new(0.12f, 0.14f, 0.22f);
+    private static readonly Color Accent = new(1f, 0.55f, 0.15f);
+    private static readonly Color Good = new(0.25f, 0.75f, 0.35f);
+    private static readonly Color Bad = new(0.9f, 0.3f, 0.3f);
+
+    /// <summary>Builds the scene's objects; their components are created once the builder returns.</summary>
+    public static void Build(Scene scene, IReadOnlyList<LevelObject> levels, bool hasTutorialLevel)
+    {
+        var gameManager = new SceneObject("GameManager").AddComponent<GameManager>();
+
+        var levelManager = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        levelManager.levels = new List<LevelObject>(levels);
+        levelManager.hasTutorialLevel = hasTutorialLevel;
+
+        var light = new SceneObject("Directional Light").AddComponent<DirectionalLight>();
+        light.Transform.Rotation = Rotations.FromEuler(50f, -35f, 0f);
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.1f;
+        light.ambientColor = new Color(0.52f, 0.58f, 0.72f);
+
+        BuildCameraRig();
+        BuildCanvas(gameManager, levelManager);
+    }
+
+    private static void BuildCameraRig()
+    {
+        var rig = new SceneObject("CameraRig");
+        var camera = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 60f;
+        lens.farClip = 400f;
+        lens.backgroundColor = new Color(0.42f, 0.66f, 0.93f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        camera.Transform.LocalRotation = Rotations.FromEuler(24f, 0f, 0f);
+    }
+
+    private static void BuildCanvas(GameManager gameManager, LevelManager levelManager)
+    {
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        var root = canvasObject.Transform;
+
+        // The input panel lies under every panel and catches the touches that steer; its press starts the level.
+        var input = UiFactory.Backdrop("InputPanel", root, Color.Clear, catchesPointer: true).SceneObject;
+        var inputPanel = input.AddComponent<InputPanel>();
+        inputPanel.OnPointerDownEvent.BindWithoutArgument(gameManager, nameof(GameManager.OnLevelStart));
+
+        var ui = new SceneObject("UIManager", root).AddComponent<UIManager>();
+        ui.SceneObject.AddComponent<RectLayout>().Stretch();
+
+        var tapToPlay = Panel("TapToPlay", root);
+        UiFactory.Label("Title", tapToPlay.Transform, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 200f), "<b>SKYLINE CHASE</b>", 110, Color.White);
+        UiFactory.Label("Hint", tapToPlay.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1000f, 140f), "<b>TAP TO PLAY</b>", 72, Color.White);
+
+        var tutorial = Panel("Tutorial", root);
+        var tutorialCard = UiFactory.Placed("Card", tutorial.Transform, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(860f, 230f)).AddComponent<Image>();
+        tutorialCard.color = new Color(0f, 0f, 0f, 0.35f);
+        tutorialCard.raycastTarget = false;
+        UiFactory.Label("Text", tutorialCard.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 200f),
+            "Drag left and right to steer\nJump the gaps, dodge the walls", 50, Color.White);
+
+        var gameplay = Panel("Gameplay", root);
+        var levelText = UiFactory.Label("LevelText", gameplay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 110f), "Level 1", 64, Color.White, bold: true);
+
+        var win = Panel("Win", root);
+        UiFactory.Backdrop("Dim", win.Transform, new Color(0.05f, 0.1f, 0.2f, 0.45f), catchesPointer: true);
+        UiFactory.Label("Headline", win.Transform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 180f), "<b>YOU MADE IT!</b>", 100, new Color(1f, 0.85f, 0.3f));
+        var winLevelText = UiFactory.Label("LevelText", win.Transform, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1 Completed", 60, Color.White);
+        var next = UiFactory.Button("Next", win.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f), "NEXT", Good);
+        next.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.NextLevel));
+
+        var lose = Panel("Lose", root);
+        UiFactory.Backdrop("Dim", lose.Transform, new Color(0.2f, 0.05f, 0.05f, 0.45f), catchesPointer: true);
+        UiFactory.Label("Headline", lose.Transform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 180f), "<b>CAUGHT!</b>", 110, new Color(1f, 0.55f, 0.5f));
+        var loseLevelText = UiFactory.Label("LevelText", lose.Transform, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1 Failed", 60, Color.White);
+        var retry = UiFactory.Button("Retry", lose.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f), "RETRY", Accent);
+        retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
+
+        // The overlay is authored opaque: the first level fades in from it.
+        var fade = UiFactory.Backdrop("Fade", root, Ink, catchesPointer: true);
+
+        ui.fadeImage = fade;
+        ui.levelText = levelText;
+        ui.winLevelText = winLevelText;
+        ui.loseLevelText = loseLevelText;
+        ui.panels = new List<Panel>
+        {
+            new() { panelObject = tapToPlay, panelType = PanelType.TapToPlay },
+            new() { panelObject = tutorial, panelType = PanelType.Tutorial },
+            new() { panelObject = gameplay, panelType = PanelType.Gameplay },
+            new() { panelObject = win, panelType = PanelType.Win },
+            new() { panelObject = lose, panelType = PanelType.Lose },
+        };
+        _ = Bad;
+    }
+
+    private static SceneObject Panel(string name, Transform root)
+    {
+        var panel = UiFactory.Stretched(name, root);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,55 @@
+using Skyline.Content;
+
+namespace Skyline.Game.Tests.Flow;
+
+public class LevelFileTests : GameTest
+{
+    private string Folder(string index, params (string Name, string Text)[] files)
+    {
+        var folder = Path.Combine(DataFolder, "broken");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "index.json"), index);
+        foreach (var (name, text) in files) File.WriteAllText(Path.Combine(folder, name), text);
+        return folder;
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "position": [0, 0 ] } ] }""", "objects[0].position", "expected 3 numbers")]
+    [InlineData("""{ "objects": [ { "prefab": "Tower" } ] }""", "objects[0].prefab", "unknown prefab 'Tower'")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "Engine": { } } } ] }""", "objects[0].fields.Engine", "has no component 'Engine'")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "MeshRenderer": { "speed": 3 } } } ] }""", "objects[0].fields.MeshRenderer.speed", "has no tunable field 'speed'")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "MeshRenderer": { "castShadows": "yes" } } } ] }""", "objects[0].fields.MeshRenderer.castShadows", "a Boolean expected")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", }, ] ,, }""", "line 1", "not valid JSON")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "colour": 1 } ] }""", "objects[0].colour", "unknown key")]
+    public void A_broken_level_file_is_refused_naming_the_file_the_place_and_the_reason(string text, string place, string reason)
+    {
+        var folder = Folder("""{ "levels": ["bad.json"] }""", ("bad.json", text));
+        var e = Assert.Throws<LevelFormatException>(() => GameSetup.Initialize(folder));
+        Assert.Equal("bad.json", e.File);
+        Assert.StartsWith(place, e.Place);
+        Assert.Contains(reason, e.Reason);
+        Assert.StartsWith("bad.json: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "levels": ["missing.json"] }""", "missing.json", "cannot be read")]
+    [InlineData("""{ "levels": ["../outside.json"] }""", "index.json", "not a plain .json file name")]
+    [InlineData("""{ "levels": [] }""", "index.json", "the list is empty")]
+    [InlineData("""{ "hasTutorialLevel": true, "levels": ["only.json"] }""", "index.json", "a tutorial needs at least one other level")]
+    public void A_missing_or_unsafe_level_or_a_bad_index_is_refused(string index, string file, string reason)
+    {
+        var folder = Folder(index, ("only.json", """{ "objects": [] }"""));
+        var e = Assert.Throws<LevelFormatException>(() => GameSetup.Initialize(folder));
+        Assert.Equal(file, e.File);
+        Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void The_shipped_levels_load()
+    {
+        GameSetup.Initialize();
+        var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder, out var tutorial);
+        Assert.True(tutorial);
+        Assert.True(levels.Count >= 2);
+    }
+}
