@@ -36,6 +36,8 @@ public sealed class PhysicsWorld : EngineSystem
     private bool orderDirty;
     private Vector3 gravity = DefaultGravity;
 
+    private const float AngularDamping = 0.005f;
+
     /// <summary>Gravity of a new world.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -129,6 +131,9 @@ public sealed class PhysicsWorld : EngineSystem
         b.serial = ++nextSerial;
         b.generation = generation;
         b.body = null;
+        // A placement by code between now and the body's first step counts as a placement.
+        b.syncedPosition = b.Transform.Position;
+        b.syncedRotation = b.Transform.Rotation;
         bodies.Add(b);
         // A new body may take over colliders that were static or belonged to a body further up.
         ownersDirty = true;
@@ -230,15 +235,16 @@ public sealed class PhysicsWorld : EngineSystem
         var jb = world!.CreateRigidBody();
         jb.Tag = b;
         var t = b.Transform;
-        b.syncedPosition = t.Position;
-        b.syncedRotation = t.Rotation;
-        jb.Position = b.syncedPosition;
-        jb.Orientation = b.syncedRotation;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
         jb.AffectedByGravity = b.appliedGravity = b.useGravity;
+        // Game speeds are distances per step: nothing may bleed linear velocity away except contacts.
+        jb.Damping = (0f, AngularDamping);
         b.appliedLocks = RotationLocks.None;
         b.appliedMotion = MotionType.Dynamic;
         b.wasKinematic = b.isKinematic;
         b.heldFrame = -1;
+        b.gravityLag = true;
         b.body = jb;
         b.massDirty = true;
     }
@@ -481,6 +487,7 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 jb.MotionType = motion;
                 b.appliedMotion = motion;
+                if (motion == MotionType.Dynamic) b.gravityLag = true;
             }
             if (b.useGravity != b.appliedGravity)
             {
@@ -512,6 +519,12 @@ public sealed class PhysicsWorld : EngineSystem
                 b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
             }
             b.velocitySet = b.angularVelocitySet = false;
+            if (b.gravityLag && motion == MotionType.Dynamic)
+            {
+                // The simulation adds gravity one step late to a body that has just become dynamic.
+                if (b.useGravity) b.velocity += gravity * step;
+                b.gravityLag = false;
+            }
 
             Vector3 linear, angular;
             if (moving)

@@ -47,6 +47,7 @@ public sealed class RigidBody : Component
     internal bool appliedGravity;
     internal RotationLocks appliedLocks;
     internal bool wasKinematic;
+    internal bool gravityLag;
     internal long heldFrame = -1;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
