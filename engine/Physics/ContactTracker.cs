@@ -39,13 +39,15 @@ internal sealed class ContactTracker(PhysicsWorld physics)
                 var guard = new ContactGuard(a.Collider, b.Collider, physics.Generation);
                 var key = ContactGuard.Key(guard.SerialA, guard.SerialB);
                 if (!currentKeys.Add(key) || previousKeys.Contains(key)) continue;
-                Vector3 origin1 = body1.Position;
-                Vector3 origin2 = arbiter.Body2.Position;
+                // Each side is told where it was touched on its own surface.
+                var aFirst = a.RigidBody == body1;
+                Vector3 originA = aFirst ? body1.Position : arbiter.Body2.Position;
+                Vector3 originB = aFirst ? arbiter.Body2.Position : body1.Position;
                 var begin = new Begin { Pair = guard };
-                if ((valid & ContactData.MaskContact0) != 0) begin.Add(origin1, origin2, data.Contact0);
-                if ((valid & ContactData.MaskContact1) != 0) begin.Add(origin1, origin2, data.Contact1);
-                if ((valid & ContactData.MaskContact2) != 0) begin.Add(origin1, origin2, data.Contact2);
-                if ((valid & ContactData.MaskContact3) != 0) begin.Add(origin1, origin2, data.Contact3);
+                if ((valid & ContactData.MaskContact0) != 0) begin.Add(originA, originB, data.Contact0, aFirst);
+                if ((valid & ContactData.MaskContact1) != 0) begin.Add(originA, originB, data.Contact1, aFirst);
+                if ((valid & ContactData.MaskContact2) != 0) begin.Add(originA, originB, data.Contact2, aFirst);
+                if ((valid & ContactData.MaskContact3) != 0) begin.Add(originA, originB, data.Contact3, aFirst);
                 begun.Add(begin);
             }
         }
@@ -61,10 +63,9 @@ internal sealed class ContactTracker(PhysicsWorld physics)
             var begin = begun[i];
             var pair = begin.Pair;
             if (!pair.IsLive(physics)) continue;
-            var points = begin.Points();
-            var forA = new Collision { Collider = pair.B, RigidBody = pair.B.owner, Contacts = points };
+            var forA = new Collision { Collider = pair.B, RigidBody = pair.B.owner, Contacts = begin.Points(sideA: true) };
             if (!callbacks.RaiseSide(pair, pair.A, pair.B, ContactCallbacks.Hook.CollisionEntered, forA)) continue;
-            var forB = new Collision { Collider = pair.A, RigidBody = pair.A.owner, Contacts = points };
+            var forB = new Collision { Collider = pair.A, RigidBody = pair.A.owner, Contacts = begin.Points(sideA: false) };
             callbacks.RaiseSide(pair, pair.B, pair.A, ContactCallbacks.Hook.CollisionEntered, forB);
         }
         begun.Clear();
@@ -81,28 +82,28 @@ internal sealed class ContactTracker(PhysicsWorld physics)
     {
         public ContactGuard Pair;
         private int count;
-        private Vector3 p0, p1, p2, p3;
+        private Vector3 a0, a1, a2, a3, b0, b1, b2, b3;
 
-        public void Add(Vector3 origin1, Vector3 origin2, in ContactData.Contact contact)
+        public void Add(Vector3 originA, Vector3 originB, in ContactData.Contact contact, bool aFirst)
         {
-            // Midway between the two surfaces, which the solver keeps a hair apart.
-            var point = ((origin1 + (Vector3)contact.RelativePosition1) + (origin2 + (Vector3)contact.RelativePosition2)) * 0.5f;
+            var onA = originA + (Vector3)(aFirst ? contact.RelativePosition1 : contact.RelativePosition2);
+            var onB = originB + (Vector3)(aFirst ? contact.RelativePosition2 : contact.RelativePosition1);
             switch (count++)
             {
-                case 0: p0 = point; break;
-                case 1: p1 = point; break;
-                case 2: p2 = point; break;
-                default: p3 = point; break;
+                case 0: a0 = onA; b0 = onB; break;
+                case 1: a1 = onA; b1 = onB; break;
+                case 2: a2 = onA; b2 = onB; break;
+                default: a3 = onA; b3 = onB; break;
             }
         }
 
-        public readonly Vector3[] Points()
+        public readonly Vector3[] Points(bool sideA)
         {
             var points = new Vector3[count];
-            if (count > 0) points[0] = p0;
-            if (count > 1) points[1] = p1;
-            if (count > 2) points[2] = p2;
-            if (count > 3) points[3] = p3;
+            if (count > 0) points[0] = sideA ? a0 : b0;
+            if (count > 1) points[1] = sideA ? a1 : b1;
+            if (count > 2) points[2] = sideA ? a2 : b2;
+            if (count > 3) points[3] = sideA ? a3 : b3;
             return points;
         }
     }
