@@ -1,12 +1,58 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Skyline.Engine.Physics;
 
 /// <summary>
-/// Base of the box, sphere and capsule colliders. A collider belongs to the nearest rigid body up
-/// its parent chain; without one it is static. A trigger collider detects overlaps instead of
-/// pushing back.
+/// Base of the box, sphere and capsule colliders. While it is enabled and its object active in the
+/// scene the collider takes part in the physics world; disabling it, deactivating its object or
+/// destroying it takes it out at once (its trigger pairs end without an exit callback). It belongs to
+/// the nearest enabled <see cref="RigidBody"/> on its object or up its parent chain, which moves it and
+/// whose mass it shares with the body's other colliders; without one it is static, and moving or
+/// turning its transform moves it in the world at the next physics step. Its layer is its object's
+/// <see cref="SceneObject.Layer"/>. Sizes are in the object's local units and follow its world scale.
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>True for a trigger volume.</summary>
+    /// <summary>
+    /// True for a trigger volume: it pushes nothing back and reports overlaps instead, through
+    /// <see cref="Component.OnTriggerEntered"/> and <see cref="Component.OnTriggerExited"/>. Read at every physics step.
+    /// </summary>
     public bool isTrigger;
+
+    // The physics world's bookkeeping; see PhysicsWorld.
+    internal int serial;
+    internal int generation;
+    internal ColliderShape? shape;
+    internal RigidBody? owner;
+    internal JBody? staticBody;
+    internal bool queued;
+    internal Vector3 builtCenter;
+    internal Vector3 builtSize;
+    internal Vector3 builtScale;
+    internal int builtChain;
+    internal Vector3 staticPosition;
+    internal Quaternion staticRotation;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>True while the collider takes part in the physics world.</summary>
+    public bool IsInWorld => serial != 0;
+
+    /// <summary>
+    /// The rigid body this collider belongs to: the one the world attached it to, or, before the next
+    /// physics step has placed it, the nearest enabled rigid body up its parent chain. Null when static.
+    /// </summary>
+    public RigidBody? AttachedRigidBody => shape is not null ? owner : PhysicsWorld.FindOwner(this, requireInWorld: false);
+
+    /// <summary>The primitive, its centre in local units and its size: box extents, or (radius, height, 0).</summary>
+    internal abstract void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size);
+
+    /// <inheritdoc />
+    protected internal sealed override void OnEnabled() => PhysicsWorld.Instance.Add(this);
+
+    /// <inheritdoc />
+    protected internal sealed override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
 }

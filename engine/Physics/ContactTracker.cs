@@ -1,0 +1,110 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Skyline.Engine.Physics;
+
+/// <summary>
+/// Finds the solid contacts that began in a step. The simulation forgets and rebuilds contacts when
+/// a body is placed, so a contact counts as begun only when its pair of colliders did not touch at the
+/// end of the previous step.
+/// </summary>
+internal sealed class ContactTracker(PhysicsWorld physics)
+{
+    private readonly ContactCallbacks callbacks = new(physics);
+    private readonly List<Begin> begun = new();
+    private HashSet<ulong> previousKeys = new();
+    private HashSet<ulong> currentKeys = new();
+
+    public void Detect()
+    {
+        begun.Clear();
+        currentKeys.Clear();
+        var bodies = physics.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].body;
+            if (body is null) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                var body1 = arbiter.Body1;
+                var other = body1 == body ? arbiter.Body2 : body1;
+                // A contact between two rigid bodies is seen from both; take it from its first body.
+                if (other.Tag is RigidBody && body1 != body) continue;
+                ref var data = ref arbiter.Handle.Data;
+                var valid = data.UsageMask & ContactData.MaskContactAll;
+                if (valid == 0) continue;
+                var a = physics.ShapeById(data.Key.Key1);
+                var b = physics.ShapeById(data.Key.Key2);
+                if (a is null || b is null) continue;
+                var guard = new ContactGuard(a.Collider, b.Collider, physics.Generation);
+                var key = ContactGuard.Key(guard.SerialA, guard.SerialB);
+                if (!currentKeys.Add(key) || previousKeys.Contains(key)) continue;
+                // Each side is told where it was touched on its own surface.
+                var aFirst = a.RigidBody == body1;
+                Vector3 originA = aFirst ? body1.Position : arbiter.Body2.Position;
+                Vector3 originB = aFirst ? arbiter.Body2.Position : body1.Position;
+                var begin = new Begin { Pair = guard };
+                if ((valid & ContactData.MaskContact0) != 0) begin.Add(originA, originB, data.Contact0, aFirst);
+                if ((valid & ContactData.MaskContact1) != 0) begin.Add(originA, originB, data.Contact1, aFirst);
+                if ((valid & ContactData.MaskContact2) != 0) begin.Add(originA, originB, data.Contact2, aFirst);
+                if ((valid & ContactData.MaskContact3) != 0) begin.Add(originA, originB, data.Contact3, aFirst);
+                begun.Add(begin);
+            }
+        }
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+    }
+
+    /// <summary>Raises the collision callbacks of the contacts found by <see cref="Detect"/>; each side gets its own <see cref="Collision"/>.</summary>
+    public void Dispatch()
+    {
+        var generation = physics.Generation;
+        for (var i = 0; i < begun.Count && generation == physics.Generation; i++)
+        {
+            var begin = begun[i];
+            var pair = begin.Pair;
+            if (!pair.IsLive(physics)) continue;
+            var forA = new Collision { Collider = pair.B, RigidBody = pair.B.owner, Contacts = begin.Points(sideA: true) };
+            if (!callbacks.RaiseSide(pair, pair.A, pair.B, ContactCallbacks.Hook.CollisionEntered, forA)) continue;
+            var forB = new Collision { Collider = pair.A, RigidBody = pair.A.owner, Contacts = begin.Points(sideA: false) };
+            callbacks.RaiseSide(pair, pair.B, pair.A, ContactCallbacks.Hook.CollisionEntered, forB);
+        }
+        begun.Clear();
+    }
+
+    public void Clear()
+    {
+        begun.Clear();
+        previousKeys.Clear();
+        currentKeys.Clear();
+    }
+
+    private struct Begin
+    {
+        public ContactGuard Pair;
+        private int count;
+        private Vector3 a0, a1, a2, a3, b0, b1, b2, b3;
+
+        public void Add(Vector3 originA, Vector3 originB, in ContactData.Contact contact, bool aFirst)
+        {
+            var onA = originA + (Vector3)(aFirst ? contact.RelativePosition1 : contact.RelativePosition2);
+            var onB = originB + (Vector3)(aFirst ? contact.RelativePosition2 : contact.RelativePosition1);
+            switch (count++)
+            {
+                case 0: a0 = onA; b0 = onB; break;
+                case 1: a1 = onA; b1 = onB; break;
+                case 2: a2 = onA; b2 = onB; break;
+                default: a3 = onA; b3 = onB; break;
+            }
+        }
+
+        public readonly Vector3[] Points(bool sideA)
+        {
+            var points = new Vector3[count];
+            if (count > 0) points[0] = sideA ? a0 : b0;
+            if (count > 1) points[1] = sideA ? a1 : b1;
+            if (count > 2) points[2] = sideA ? a2 : b2;
+            if (count > 3) points[3] = sideA ? a3 : b3;
+            return points;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+namespace Skyline.Engine.Physics;
+
+/// <summary>
+/// The named physics layers and which pairs of them collide, held by the physics world so that an
+/// engine reset restores the defaults. Scene reloads keep them: they are project settings.
+/// </summary>
+internal sealed class LayerTable
+{
+    public const int Count = 32;
+
+    private readonly string?[] names = new string?[Count];
+    private readonly uint[] collides = new uint[Count];
+
+    public LayerTable() => Reset();
+
+    public void Reset()
+    {
+        Array.Clear(names);
+        names[PhysicsLayers.Default] = "Default";
+        names[PhysicsLayers.Ground] = "Ground";
+        names[PhysicsLayers.Enemy] = "Enemy";
+        names[PhysicsLayers.Ragdoll] = "Ragdoll";
+        Array.Fill(collides, uint.MaxValue);
+        // Chasers overlap freely in their formation, and a thrown ragdoll must neither shove nor be
+        // shoved by the runners still alive (the player and traps sit on Default).
+        SetCollision(PhysicsLayers.Enemy, PhysicsLayers.Enemy, false);
+        SetCollision(PhysicsLayers.Ragdoll, PhysicsLayers.Enemy, false);
+        SetCollision(PhysicsLayers.Ragdoll, PhysicsLayers.Default, false);
+    }
+
+    public string? NameOf(int layer) => (uint)layer < Count ? names[layer] : null;
+
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < Count; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public void Define(int layer, string name)
+    {
+        Check(layer);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        var existing = IndexOf(name);
+        if (existing >= 0 && existing != layer)
+            throw new ArgumentException($"The physics layer name '{name}' is already used by layer {existing}.", nameof(name));
+        names[layer] = name;
+    }
+
+    public bool Collide(int a, int b) => (collides[a] & (1u << b)) != 0;
+
+    public void SetCollision(int a, int b, bool collide)
+    {
+        Check(a);
+        Check(b);
+        if (collide)
+        {
+            collides[a] |= 1u << b;
+            collides[b] |= 1u << a;
+        }
+        else
+        {
+            collides[a] &= ~(1u << b);
+            collides[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>Maps an object's layer value to a table index; values outside the table count as Default.</summary>
+    public static int Clamp(int layer) => (uint)layer < Count ? layer : PhysicsLayers.Default;
+
+    private static void Check(int layer)
+    {
+        if ((uint)layer >= Count)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Physics layers are numbered 0 to {Count - 1}.");
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Skyline.Engine.Physics;
+
+/// <summary>
+/// Makes its object (and the colliders on it and below it that have no nearer rigid body) move as one
+/// body in the physics world. A dynamic body falls under gravity, is pushed by contacts and by
+/// <see cref="AddForce"/>/<see cref="AddTorque"/>, and writes its pose back to the object's transform
+/// after every physics step. A kinematic one moves only where code puts it and pushes dynamic bodies
+/// without being pushed.
+/// <para>
+/// Placement: setting <see cref="Position"/> or <see cref="Rotation"/>, or moving the transform (by
+/// code or a tween), teleports the body at the next physics step. A placed body follows the placement
+/// exactly and gathers no velocity while it is placed: it is held still, like a kinematic body, for
+/// the rest of the frame in which it was last placed, then gravity and any pushes take over from rest.
+/// <see cref="MovePosition"/> and <see cref="MoveRotation"/> instead travel to the target during the
+/// next step, pushing what is in the way, and end exactly on it.
+/// </para>
+/// The serialized settings (<see cref="isKinematic"/>, <see cref="useGravity"/>, <see cref="mass"/>,
+/// <see cref="rotationLocks"/>) are read at every physics step. Destroying or disabling the component
+/// turns its colliders static (or hands them to the next rigid body up the chain).
+/// </summary>
+public sealed class RigidBody : Component
+{
+    /// <summary>Moved only by code: forces, gravity and contacts do not move it.</summary>
+    public bool isKinematic;
+
+    /// <summary>Whether gravity pulls the body while it is dynamic.</summary>
+    public bool useGravity = true;
+
+    /// <summary>Mass in kilograms; a value that is not a positive number counts as 1 (with a warning).</summary>
+    public float mass = 1f;
+
+    /// <summary>World axes the body may not turn about under physics.</summary>
+    public RotationLocks rotationLocks;
+
+    // The physics world's bookkeeping; see PhysicsWorld.
+    internal int serial;
+    internal int generation;
+    internal int depth;
+    internal JBody? body;
+    internal bool massDirty;
+    internal float appliedMass = float.NaN;
+    internal MotionType appliedMotion;
+    internal bool appliedGravity;
+    internal RotationLocks appliedLocks;
+    internal bool wasKinematic;
+    internal bool gravityLag;
+    internal long heldFrame = -1;
+    internal Vector3 syncedPosition;
+    internal Quaternion syncedRotation;
+    internal Vector3 stepStartPosition;
+    internal Quaternion stepStartRotation;
+
+    internal Vector3 velocity;
+    internal Vector3 angularVelocity;
+    internal bool velocitySet;
+    internal bool angularVelocitySet;
+    internal Vector3 linearImpulse;
+    internal Vector3 linearVelocityChange;
+    internal Vector3 angularImpulse;
+    internal Vector3 angularVelocityChange;
+    internal bool hasMovePosition;
+    internal bool hasMoveRotation;
+    internal Vector3 movePosition;
+    internal Quaternion moveRotation;
+
+    /// <summary>World position of the body (its object's position). Setting it teleports the body: see the class remarks.</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>World rotation of the body (its object's rotation). Setting it turns the body at once, like a teleport.</summary>
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>
+    /// Linear velocity in units per second, as of the last physics step. Setting it takes effect at the
+    /// next step, also on a body placed in the same step. A kinematic body always reads zero here
+    /// except for what is set, and does not move by it.
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            velocity = value;
+            velocitySet = true;
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes, as of the last physics step; set like <see cref="Velocity"/>.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            angularVelocitySet = true;
+        }
+    }
+
+    /// <summary>True while the body is held by a placement or a pending physics move instead of being simulated.</summary>
+    public bool IsHeld => isKinematic || hasMovePosition || hasMoveRotation || heldFrame == Clock.FrameCount;
+
+    /// <summary>
+    /// Pushes the body at its centre. Applied at the next physics step; several calls add up. A kinematic
+    /// body ignores it. Non-finite vectors are ignored.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: linearImpulse += force * Clock.PhysicsStep; break;
+            case ForceMode.Acceleration: linearVelocityChange += force * Clock.PhysicsStep; break;
+            case ForceMode.Impulse: linearImpulse += force; break;
+            default: linearVelocityChange += force; break;
+        }
+    }
+
+    /// <summary>Turns the body about world axes; applied like <see cref="AddForce"/>, through the body's inertia for the force and impulse modes.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: angularImpulse += torque * Clock.PhysicsStep; break;
+            case ForceMode.Acceleration: angularVelocityChange += torque * Clock.PhysicsStep; break;
+            case ForceMode.Impulse: angularImpulse += torque; break;
+            default: angularVelocityChange += torque; break;
+        }
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> during the next physics step: it travels there,
+    /// pushing dynamic bodies in its way, and ends exactly on it with no velocity left over. The last
+    /// call before the step counts.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!IsFinite(position)) return;
+        movePosition = position;
+        hasMovePosition = true;
+    }
+
+    /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step, ending exactly on it.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f) return;
+        moveRotation = Quaternion.Normalize(rotation);
+        hasMoveRotation = true;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => PhysicsWorld.Instance.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,126 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Skyline.Engine.Physics;
+
+/// <summary>
+/// Finds the overlapping pairs of a trigger volume with another collider each step and turns the
+/// difference with the previous step into exit and entry callbacks. A pair needs at least one rigid
+/// body, two different bodies and two layers that collide; two triggers make a pair too. Pairs are
+/// keyed by the colliders' registration serials, so a collider that leaves the world ends its pairs
+/// without an exit and, once back, enters again.
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld physics)
+{
+    private readonly ContactCallbacks callbacks = new(physics);
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ContactGuard> entered = new();
+    private readonly List<ContactGuard> exited = new();
+    private List<ContactGuard> previous = new();
+    private List<ContactGuard> current = new();
+    private HashSet<ulong> previousKeys = new();
+    private HashSet<ulong> currentKeys = new();
+
+    public void BeginStep()
+    {
+        current.Clear();
+        currentKeys.Clear();
+    }
+
+    /// <summary>Broad-phase detection: a candidate pair in which at least one shape is a trigger.</summary>
+    public void Consider(ColliderShape a, ColliderShape b)
+    {
+        if (!a.IsTrigger || (b.IsTrigger && b.Collider.serial < a.Collider.serial)) (a, b) = (b, a);
+        if (Accept(a, b) && Overlap(a, b)) Record(a, b);
+    }
+
+    /// <summary>Query detection: each trigger volume asks the broad phase what its bounds touch.</summary>
+    public void Detect()
+    {
+        var tree = physics.Simulation!.DynamicTree;
+        var colliders = physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i].shape;
+            if (trigger is null || !trigger.IsTrigger) continue;
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            var box = trigger.WorldBoundingBox;
+            tree.Query(ref sink, box);
+            for (var j = 0; j < candidates.Count; j++)
+            {
+                if (candidates[j] is not ColliderShape other || other == trigger) continue;
+                // Of two triggers, the one registered first reports the pair.
+                if (other.IsTrigger && other.Collider.serial < trigger.Collider.serial) continue;
+                if (Accept(trigger, other) && Overlap(trigger, other)) Record(trigger, other);
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>Compares this step's pairs with the last step's and keeps the callbacks to raise.</summary>
+    public void EndStep()
+    {
+        entered.Clear();
+        exited.Clear();
+        foreach (var pair in previous)
+            if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
+        foreach (var pair in current)
+            if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
+        (previous, current) = (current, previous);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+        current.Clear();
+        currentKeys.Clear();
+    }
+
+    /// <summary>Raises the exits, then the entries, found by <see cref="EndStep"/>.</summary>
+    public void Dispatch()
+    {
+        var generation = physics.Generation;
+        for (var i = 0; i < exited.Count && generation == physics.Generation; i++) Raise(exited[i], ContactCallbacks.Hook.TriggerExited);
+        for (var i = 0; i < entered.Count && generation == physics.Generation; i++) Raise(entered[i], ContactCallbacks.Hook.TriggerEntered);
+        exited.Clear();
+        entered.Clear();
+    }
+
+    public void Clear()
+    {
+        candidates.Clear();
+        entered.Clear();
+        exited.Clear();
+        previous.Clear();
+        current.Clear();
+        previousKeys.Clear();
+        currentKeys.Clear();
+    }
+
+    private void Raise(in ContactGuard pair, ContactCallbacks.Hook hook)
+    {
+        if (!pair.IsLive(physics)) return;
+        if (callbacks.RaiseSide(pair, pair.A, pair.B, hook, null)) callbacks.RaiseSide(pair, pair.B, pair.A, hook, null);
+    }
+
+    private bool Accept(ColliderShape trigger, ColliderShape other) =>
+        trigger.RigidBody != other.RigidBody
+        && (trigger.OnRigidBody || other.OnRigidBody)
+        && trigger.Collider.serial != 0 && other.Collider.serial != 0
+        && physics.LayerTable.Collide(trigger.Layer, other.Layer);
+
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB)) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+
+    private void Record(ColliderShape trigger, ColliderShape other)
+    {
+        var pair = new ContactGuard(trigger.Collider, other.Collider, physics.Generation);
+        if (currentKeys.Add(Key(pair))) current.Add(pair);
+    }
+
+    private static ulong Key(in ContactGuard pair) => ContactGuard.Key(pair.SerialA, pair.SerialB);
+}

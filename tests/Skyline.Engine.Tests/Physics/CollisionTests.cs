@@ -1,0 +1,66 @@
+using System.Numerics;
+using Skyline.Engine.Physics;
+using Skyline.Testing;
+
+namespace Skyline.Engine.Tests.Physics;
+
+public sealed class CollisionTests : EngineTest
+{
+    [Fact]
+    public void WeightFallingOnASolidColliderRaisesCollisionEnteredOnceWithContactPointsOnTheSurface()
+    {
+        var bridge = PhysicsFixture.Roof("Bridge", Vector3.Zero, new Vector3(4f, 0.5f, 4f));
+        var bridgeRecorder = bridge.SceneObject.AddComponent<ContactRecorder>();
+        var weight = PhysicsFixture.Crate("Weight", new Vector3(0.3f, 2f, -0.2f), mass: 20f);
+        weight.SceneObject.Tag = "Weight";
+        var weightRecorder = weight.SceneObject.AddComponent<ContactRecorder>();
+
+        Host.StepSeconds(2f);
+
+        var onBridge = Assert.Single(bridgeRecorder.Collisions);
+        Assert.Equal("Weight", onBridge.SceneObject.Tag);
+        Assert.Same(weight, onBridge.RigidBody);
+        Assert.NotEmpty(onBridge.Contacts);
+        foreach (var point in onBridge.Contacts)
+        {
+            Assert.Equal(0f, point.Y, 1e-3f);
+            Assert.InRange(point.X, 0.3f - 0.51f, 0.3f + 0.51f);
+            Assert.InRange(point.Z, -0.2f - 0.51f, -0.2f + 0.51f);
+        }
+        var onWeight = Assert.Single(weightRecorder.Collisions);
+        Assert.Same(bridge, onWeight.Collider);
+        Assert.Null(onWeight.RigidBody);
+        Assert.Equal(onBridge.Contacts.Count, onWeight.Contacts.Count);
+    }
+
+    [Theory]
+    [InlineData(PhysicsLayers.Default, true)]
+    [InlineData(PhysicsLayers.Enemy, false)]
+    public void TheLayerMatrixDecidesWhetherTwoBodiesTouch(int layer, bool stack)
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var lower = PhysicsFixture.Crate("Lower", new Vector3(0f, 0.5f, 0f));
+        var upper = PhysicsFixture.Crate("Upper", new Vector3(0f, 2f, 0f));
+        lower.SceneObject.Layer = upper.SceneObject.Layer = layer;
+        var recorder = upper.SceneObject.AddComponent<ContactRecorder>();
+
+        Host.StepSeconds(2f);
+
+        Assert.Equal(stack ? 1.5f : 0.5f, upper.Position.Y, 0.05f);
+        Assert.Equal(stack ? ["Lower"] : ["Roof"], recorder.Collisions.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
+    public void RagdollPartsPassThroughLiveRunnersButLandOnTheGround()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, PhysicsLayers.Enemy);
+        chaser.isKinematic = true;
+        var part = PhysicsFixture.Crate("Part", new Vector3(0f, 4f, 0f));
+        part.SceneObject.Layer = PhysicsLayers.Ragdoll;
+
+        Host.StepSeconds(2f);
+
+        Assert.Equal(0.5f, part.Position.Y, 0.05f);
+    }
+}

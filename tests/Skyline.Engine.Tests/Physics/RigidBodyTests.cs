@@ -1,0 +1,167 @@
+using System.Numerics;
+using Skyline.Engine.Physics;
+using Skyline.Testing;
+using Queries = Skyline.Engine.Physics.Physics;
+
+namespace Skyline.Engine.Tests.Physics;
+
+public sealed class RigidBodyTests : EngineTest
+{
+    [Fact]
+    public void BoxDroppedOnStaticRoofComesToRestOnIt()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0.5f, 3f, -1f));
+
+        Host.StepSeconds(3f);
+
+        Assert.Equal(0.5f, crate.Position.Y, 0.03f);
+        Assert.Equal(0.5f, crate.Position.X, 0.01f);
+        Assert.True(crate.Velocity.Length() < 0.05f, $"still moving at {crate.Velocity}");
+    }
+
+    [Fact]
+    public void VelocityChangeAlongZMovesADynamicBodyByTheExpectedDistanceInTheFirstStep()
+    {
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f));
+        crate.AddForce(new Vector3(0f, 0f, 5f), ForceMode.VelocityChange);
+
+        Host.StepPhysics(1);
+
+        Assert.Equal(5f * Clock.PhysicsStep, crate.Position.Z, 1e-5f);
+        Assert.Equal(5f, crate.Velocity.Z, 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 4f * 0.02f / 2f)]
+    [InlineData(ForceMode.Acceleration, 4f * 0.02f)]
+    [InlineData(ForceMode.Impulse, 4f / 2f)]
+    [InlineData(ForceMode.VelocityChange, 4f)]
+    public void EachForceModeChangesVelocityByItsRule(ForceMode mode, float expected)
+    {
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f), mass: 2f);
+        crate.useGravity = false;
+        crate.AddForce(new Vector3(4f, 0f, 0f), mode);
+        crate.AddTorque(new Vector3(0f, 4f, 0f), mode);
+
+        Host.StepPhysics(1);
+
+        Assert.Equal(expected, crate.Velocity.X, 1e-5f);
+        Assert.True(crate.AngularVelocity.Y > 0f, "the torque turns the body about +y");
+    }
+
+    [Fact]
+    public void KinematicBodyIgnoresForcesAndGravity()
+    {
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(1f, 5f, 2f));
+        crate.isKinematic = true;
+
+        for (var i = 0; i < 10; i++)
+        {
+            crate.AddForce(new Vector3(100f, 50f, 0f), ForceMode.Impulse);
+            crate.AddForce(Vector3.UnitZ * 3f, ForceMode.VelocityChange);
+            crate.AddTorque(Vector3.One * 10f, ForceMode.Force);
+            Host.StepPhysics(1);
+        }
+
+        Assert.Equal(new Vector3(1f, 5f, 2f), crate.Position);
+        Assert.Equal(Quaternion.Identity, crate.Rotation);
+        Assert.Equal(Vector3.Zero, crate.Velocity);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedByPhysicsMovePushesADynamicBoxAndEndsOnItsTarget()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 2f));
+        var pusher = PhysicsFixture.Crate("Pusher", new Vector3(0f, 0.6f, 0f));
+        pusher.isKinematic = true;
+        pusher.SceneObject.AddComponent<PhysicsMover>().PerStep = new Vector3(0f, 0f, 0.05f);
+
+        Host.StepPhysics(60);
+
+        Assert.Equal(3f, pusher.Position.Z, 1e-4f);
+        Assert.True(crate.Position.Z > 3.5f, $"the crate was pushed ahead, at {crate.Position.Z}");
+    }
+
+    [Fact]
+    public void PlacedBodyFollowsThePlacementWithoutGatheringVelocityThenFallsFromRest()
+    {
+        var runner = PhysicsFixture.Runner("Runner", new Vector3(0f, 20f, 0f));
+        var mover = runner.SceneObject.AddComponent<TeleportMover>();
+        mover.PerStep = new Vector3(0f, 0f, 0.1f);
+
+        Host.StepPhysics(50);
+
+        Assert.Equal(20f, runner.Position.Y);
+        Assert.Equal(5f, runner.Position.Z, 1e-4f);
+        Assert.Equal(Vector3.Zero, runner.Velocity);
+
+        mover.Enabled = false;
+        Host.Step();
+        var releasedAt = runner.Position;
+        Host.StepPhysics(1);
+
+        Assert.Equal(releasedAt.Z, runner.Position.Z, 1e-6f);
+        Assert.InRange(runner.Velocity.Y, -9.81f * Clock.PhysicsStep * 1.01f, -9.81f * Clock.PhysicsStep * 0.99f);
+    }
+
+    [Fact]
+    public void PhysicsMoveOfADynamicBodyEndsExactlyOnTargetAndLeavesNoVelocity()
+    {
+        var runner = PhysicsFixture.Runner("Chaser", new Vector3(0f, 3f, 0f), PhysicsLayers.Enemy);
+        runner.MovePosition(new Vector3(0.25f, 3f, 0.4f));
+
+        Host.StepPhysics(1);
+
+        Assert.Equal(new Vector3(0.25f, 3f, 0.4f), runner.Position);
+        Assert.Equal(Vector3.Zero, runner.Velocity);
+    }
+
+    [Theory]
+    [InlineData(RotationLocks.None, true)]
+    [InlineData(RotationLocks.All, false)]
+    public void RotationLocksKeepABodyFromTurning(RotationLocks locks, bool turns)
+    {
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f));
+        crate.useGravity = false;
+        crate.rotationLocks = locks;
+        crate.AddTorque(new Vector3(0f, 0f, 20f), ForceMode.VelocityChange);
+
+        Host.StepPhysics(10);
+
+        Assert.Equal(turns, Quaternion.Dot(crate.Rotation, Quaternion.Identity) < 0.999f);
+    }
+
+    [Fact]
+    public void CollidersOnChildrenMakeOneCompoundBodyAndTurnStaticWhenTheBodyIsDestroyed()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        var log = new SceneObject("Log");
+        log.Transform.Position = new Vector3(0f, 4f, 0f);
+        var body = log.AddComponent<RigidBody>();
+        var left = new SceneObject("Left", log.Transform).AddComponent<BoxCollider>();
+        left.Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
+        var right = new SceneObject("Right", log.Transform).AddComponent<SphereCollider>();
+        right.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+
+        Host.StepSeconds(2f);
+
+        Assert.Same(body, left.AttachedRigidBody);
+        Assert.Same(body, right.AttachedRigidBody);
+        Assert.Equal(0.5f, left.Transform.Position.Y, 0.05f);
+        Assert.Equal(0.5f, right.Transform.Position.Y, 0.05f);
+        Assert.Equal(2f, Vector3.Distance(left.Transform.Position, right.Transform.Position), 1e-3f);
+
+        body.DestroyNow();
+        log.Transform.Position += new Vector3(0f, 3f, 0f);
+        var lifted = left.Transform.Position;
+        Host.StepSeconds(1f);
+
+        Assert.Null(left.AttachedRigidBody);
+        Assert.Equal(lifted, left.Transform.Position);
+        Assert.True(Queries.Raycast(lifted + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(left, hit.Collider);
+        Assert.Equal(lifted.Y + 0.5f, hit.Point.Y, 2e-3f);
+    }
+}
