@@ -1,5 +1,3 @@
-using Skyline.Engine;
-
 namespace Skyline.Game;
 
 /// <summary>Game-wide constants and the player registry.</summary>
@@ -9,5 +7,5 @@ public static class Globals
     public const string PrefsLevelKey = "Level";
 
     /// <summary>The one player: the last one created. Enemies and the formation reach the player only through it.</summary>
-    public static Component? Player { get; set; }
+    public static Player? Player { get; set; }
 }

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+
+namespace Skyline.Game;
+
+/// <summary>
+/// The runner behaviour shared by the player and the enemies: cruise and current speed, the roof's
+/// sideways limits, the idle, run and jump activities, the jump between roofs, the speed drop and
+/// recovery, the ground test and the reactions to jump points, roofs and obstacles. Speeds are
+/// distances per physics step; how a runner moves each step is the subclass's <see cref="MoveRoutine"/>.
+/// </summary>
+public abstract class Humanoid : Component
+{
+    /// <summary>How far below a point the ground test looks.</summary>
+    public const float GroundCheckDistance = 100f;
+
+    public RigidBody? rigidbody;
+    public Animator? animator;
+    public float movementSpeed = 0.1f;
+    public FloatRange platformXLimits = new(-9f, 9f);
+    public LayerMask groundLayerMask;
+    public float groundCheckSphereRadius = 0.24f;
+    public float endForce = 2.5f;
+    public float jumpDuration = 0.6f;
+    public float jumpPower = 1f;
+    public Ease jumpEase = Ease.Linear;
+    public Easer speedRecoverAnimation = new();
+    public float jumpRecoverMovementSpeed = 0.1f;
+    public float slowedMovementSpeed = 0.1f;
+    public float speedResetDelay = 0.1f;
+    [ReadOnly] public float currentMovementSpeed;
+    public bool isAi = true;
+
+    /// <summary>The jump; its parameter is the jump point jumped from.</summary>
+    public Activity<JumpPoint> JumpAction { get; } = new();
+
+    /// <summary>Running.</summary>
+    public Activity RunAction { get; } = new();
+
+    /// <summary>Standing idle.</summary>
+    public Activity IdleAction { get; } = new();
+
+    protected override void OnFirstStarted()
+    {
+        RegisterActions();
+    }
+
+    protected override void OnEnabled()
+    {
+        GameManager.OnLevelResetMessage.AddListener(OnLevelReset);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameManager.OnLevelResetMessage.RemoveListener(OnLevelReset);
+    }
+
+    /// <summary>Called by a subclass's movement routine on its first step: the run restarts even when already running.</summary>
+    protected virtual void OnMoveStart()
+    {
+        RunAction.ForceStart(true);
+    }
+
+    protected virtual void RegisterActions()
+    {
+        JumpAction.SetStartTryer(JumpStartTryer);
+        JumpAction.SetStopTryer(JumpStopTryer);
+        JumpAction.AddStartListener(OnJumpStart);
+
+        IdleAction.SetStartTryer(IdleStartTryer);
+        IdleAction.SetStopTryer(IdleStopTryer);
+        IdleAction.AddStartListener(OnIdleStart);
+
+        RunAction.SetStartTryer(RunStartTryer);
+        RunAction.SetStopTryer(RunStopTryer);
+        RunAction.AddStartListener(OnRunStart);
+    }
+
+    protected virtual bool IdleStartTryer() => !IdleAction.IsActive;
+
+    protected virtual bool IdleStopTryer() => IdleAction.IsActive;
+
+    protected virtual void OnIdleStart() => animator?.Play("Idle");
+
+    protected virtual bool RunStartTryer() => !RunAction.IsActive;
+
+    protected virtual bool RunStopTryer() => RunAction.IsActive;
+
+    protected virtual void OnRunStart() => animator?.CrossFade("Run", 0.01f);
+
+    protected virtual bool JumpStartTryer(JumpPoint jumpPoint) => !JumpAction.IsActive && jumpPoint.IsAlive();
+
+    protected virtual bool JumpStopTryer(JumpPoint jumpPoint) => JumpAction.IsActive;
+
+    protected virtual void OnJumpStart() => StartRoutine(JumpRoutine);
+
+    /// <summary>A jump landing found no ground: the runner stops everything it does.</summary>
+    protected virtual void OnJumpFail() => StopAllRoutines();
+
+    /// <summary>A jump landed: the speed recovers from half the jump recovery speed and the movement resumes from here.</summary>
+    protected virtual void OnJumpEnd()
+    {
+        StopRoutine(nameof(SpeedResetRoutine));
+        StartSpeedReset(jumpRecoverMovementSpeed * 0.5f);
+        StopRoutine(nameof(MoveRoutine));
+        StartRoutine(MoveRoutine);
+    }
+
+    /// <summary>Holds <paramref name="startSpeed"/> for <see cref="speedResetDelay"/>, then eases back to <see cref="movementSpeed"/>.</summary>
+    protected virtual IEnumerator SpeedResetRoutine(float startSpeed)
+    {
+        currentMovementSpeed = startSpeed;
+        yield return Wait.Seconds(speedResetDelay);
+        speedRecoverAnimation.Reset();
+        while (true)
+        {
+            if (!speedRecoverAnimation.Update(Clock.FrameDelta))
+            {
+                animator?.CrossFade("Run", 0.1f);
+                currentMovementSpeed = movementSpeed;
+                yield break;
+            }
+            currentMovementSpeed = startSpeed + (movementSpeed - startSpeed) * Math.Clamp(speedRecoverAnimation.InterpolatedValue, 0f, 1f);
+            yield return null;
+        }
+    }
+
+    /// <summary>Starts <see cref="SpeedResetRoutine"/> under its name, so that a subclass's override runs.</summary>
+    protected void StartSpeedReset(float startSpeed) => StartRoutine(nameof(SpeedResetRoutine), SpeedResetRoutine(startSpeed));
+
+    protected virtual void OnLevelReset()
+    {
+        JumpAction.ForceStop();
+        RunAction.ForceStop();
+        IdleAction.ForceStart(false);
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Tag == "JumpPoint")
+        {
+            JumpAction.TryStart(other.SceneObject.GetComponent<JumpPoint>()!);
+        }
+        if (other.Tag == "Roof")
+        {
+            var roof = other.SceneObject.GetComponent<Roof>();
+            // An object tagged "Roof" without a roof component keeps the current limits.
+            if (roof is not null) platformXLimits = roof.GetPositionLimits();
+        }
+        if (other.Tag == "Obstacle")
+        {
+            var obstacle = other.SceneObject.GetComponent<Obstacle>();
+            if (obstacle is null) return;
+            Haptics.Medium();
+            obstacle.OnHitCharacter();
+            animator?.CrossFade("Stumble", 0.075f);
+            StopRoutine(nameof(SpeedResetRoutine));
+            StartSpeedReset(slowedMovementSpeed);
+        }
+    }
+
+    /// <summary>How the runner moves each physics step; always started and stopped under the name "MoveRoutine".</summary>
+    protected abstract IEnumerator MoveRoutine();
+
+    private IEnumerator JumpRoutine()
+    {
+        StopRoutine(nameof(MoveRoutine));
+        yield return null;
+        var target = JumpAction.Parameter.endPoint!.Position;
+        animator?.CrossFade("Jump", 0.1f);
+        var body = Transform;
+        body.MoveZTo(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
+        var rise = body.MoveYTo(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
+        yield return rise;
+        if (IsOnGround(target + Vector3.UnitY))
+        {
+            JumpAction.TryStop();
+            yield return null;
+            OnJumpEnd();
+        }
+        else
+        {
+            OnJumpFail();
+        }
+    }
+
+    /// <summary>True when a sphere swept straight down from <paramref name="position"/> over 100 units hits ground (also ground it already overlaps).</summary>
+    public bool IsOnGround(Vector3 position) =>
+        Physics.SphereCast(position, groundCheckSphereRadius, -Vector3.UnitY, GroundCheckDistance, groundLayerMask);
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+
+namespace Skyline.Game;
+
+/// <summary>
+/// The runner the user steers: from the level start it runs forward one step per physics step, drags
+/// move it sideways within the roof's limits, the level end wins, and a fall or a capture loses.
+/// </summary>
+public class Player : Humanoid
+{
+    /// <summary>How much of the remaining sideways distance the body covers per physics step.</summary>
+    public const float SteeringFactor = 0.3f;
+
+    /// <summary>Sent when the player enters the finish trigger.</summary>
+    public static Message OnHitFinishMessage { get; } = new();
+
+    /// <summary>Sent when the player's jump landing fails.</summary>
+    public static Message OnFallMessage { get; } = new();
+
+    public float inputSensitivity = 0.02f;
+    [ReadOnly] public float deltaX = 0.02f;
+    public ParticleSystem? deathSceneParticle;
+    public float particleScaleFactor = 0.2f;
+    [NonSerialized] public float positionX;
+
+    protected override void OnCreated()
+    {
+        Globals.Player = this;
+        isAi = false;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        GameManager.OnLevelStartMessage.AddListener(OnLevelStart);
+        Subscribe();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        GameManager.OnLevelStartMessage.RemoveListener(OnLevelStart);
+        // The whole channel is emptied, the camera's and the enemies' listeners included.
+        OnHitFinishMessage.Clear();
+    }
+
+    /// <summary>The player is caught: the level is lost, the body frozen and the capture effect played.</summary>
+    public void TakeDamage()
+    {
+        OnLevelFail("Death");
+        if (rigidbody is not null) rigidbody.isKinematic = true;
+        deathSceneParticle!.Transform.LocalScale = Vector3.One;
+        deathSceneParticle.SafePlay();
+    }
+
+    /// <summary>An enemy starts its capture jump onto the player: the capture effect grows.</summary>
+    public void OnEnemyCaptureJumpStart()
+    {
+        deathSceneParticle!.Transform.LocalScale += Vector3.One * particleScaleFactor;
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        base.OnTriggerEntered(other);
+        if (other.Tag == "Finish")
+        {
+            OnHitFinish();
+        }
+        if (other.Tag == "LevelEnd")
+        {
+            other.SceneObject.GetComponent<LevelEnd>()?.Activate();
+            OnLevelWin();
+        }
+    }
+
+    protected override IEnumerator MoveRoutine()
+    {
+        var body = rigidbody!;
+        positionX = body.Position.X;
+        OnMoveStart();
+        while (true)
+        {
+            var p = body.Position;
+            var f = Transform.Forward;
+            var s = currentMovementSpeed;
+
+            positionX = platformXLimits.Clamp(positionX + deltaX);
+            var x = p.X + (positionX - p.X) * SteeringFactor;
+            var y = p.Y + f.Y * s;
+            var z = p.Z + f.Z * s;
+
+            if (animator is not null)
+            {
+                var model = animator.Transform;
+                var look = Rotations.LookRotation(new Vector3(x - p.X, y - p.Y, z - p.Z), Vector3.UnitY);
+                model.Rotation = Quaternion.Normalize(Quaternion.Lerp(model.Rotation, look, 0.6f));
+            }
+
+            body.Position = new Vector3(x, y, z);
+            deltaX = 0f;
+
+            if (!IsOnGround(body.Position) && !JumpAction.IsActive)
+            {
+                OnLevelFail("Falling");
+                yield break;
+            }
+            yield return Wait.NextPhysicsStep;
+        }
+    }
+
+    protected override void OnJumpFail()
+    {
+        OnFallMessage.Send();
+        OnLevelFail("Falling");
+    }
+
+    protected override void OnLevelReset()
+    {
+        base.OnLevelReset();
+        animator?.Play("Idle");
+        Transform.Position = Vector3.Zero;
+        deathSceneParticle.SafeStop();
+        deltaX = 0f;
+    }
+
+    private void OnLevelFail(string animationName)
+    {
+        animator?.Play(animationName);
+        StopAllRoutines();
+        Unsubscribe();
+        rigidbody?.AddForce(Vector3.UnitZ * endForce, ForceMode.VelocityChange);
+        GameManager.OnLevelEnd(false);
+    }
+
+    private void OnHitFinish() => OnHitFinishMessage.Send();
+
+    private void OnLevelWin()
+    {
+        StopAllRoutines();
+        animator?.Play("Win");
+        Unsubscribe();
+        GameManager.OnLevelEnd(true);
+    }
+
+    private void OnLevelStart()
+    {
+        StopAllRoutines();
+        Unsubscribe();
+        Subscribe();
+        currentMovementSpeed = movementSpeed;
+        StartRoutine(MoveRoutine);
+    }
+
+    private void Subscribe() => InputPanel.Instance.OnDragDelta.AddListener(OnDrag);
+
+    private void Unsubscribe() => InputPanel.Instance.OnDragDelta.RemoveListener(OnDrag);
+
+    private void OnDrag(Vector2 newDelta) => deltaX = inputSensitivity * newDelta.X;
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+
+namespace Skyline.Game;
+
+/// <summary>
+/// One rooftop: a mesh sized by two blend shapes (width at index 0, depth at index 1) that hands the
+/// sideways range of its width to every runner entering its "Roof" trigger volume. The limits and
+/// the fitted bounds are worked out when the level sets the roof's size and stored in the template.
+/// </summary>
+public class Roof : Component, IEditTimeSetup
+{
+    /// <summary>Half-width (min) and half-depth (max) of the mesh at blend weight 0.</summary>
+    public static readonly FloatRange minBound = new(7f, 7f);
+
+    /// <summary>Half-width (min) and half-depth (max) of the mesh at blend weight 100.</summary>
+    public static readonly FloatRange maxBound = new(14f, 79f);
+
+    /// <summary>Local z of the mesh's bounding-box centre at depth blend 100.</summary>
+    public const float maxCenterZ = -71.25f;
+
+    /// <summary>The editor tooltip of <see cref="xPositionLimits"/>.</summary>
+    public const string toolTip = "Roof's x movement position limits\nReadOnly value: will be adjusted automatically according to blend shape values";
+
+    public FloatRange minXPositionLimits = new(0f, 0f);
+    public FloatRange maxXPositionLimits = new(0f, 0f);
+    [ReadOnly] public FloatRange xPositionLimits = new(0f, 0f);
+    public SkinnedMeshRenderer? skinnedMeshRenderer;
+    public BoxCollider? boxCollider;
+    public float widthBlendShape;
+    public float depthBlendShape;
+
+    /// <summary>The roof's sideways limits in world x; the caller owns the range.</summary>
+    public FloatRange GetPositionLimits()
+    {
+        var x = Transform.Position.X;
+        return new FloatRange(x + xPositionLimits.min, x + xPositionLimits.max);
+    }
+
+    /// <summary>Applies the blend values and refits the limits, the mesh bounds and the box collider.</summary>
+    public void OnEditTimeSetup()
+    {
+        if (skinnedMeshRenderer is null) return;
+        skinnedMeshRenderer.SetBlendShapeWeight(0, widthBlendShape);
+        skinnedMeshRenderer.SetBlendShapeWeight(1, depthBlendShape);
+        var w = widthBlendShape * 0.01f;
+        var d = depthBlendShape * 0.01f;
+        CalculateXPositionLimits(w);
+        FixRendererBounds(w, d);
+        FixColliderBounds(w, d);
+    }
+
+    private void CalculateXPositionLimits(float value)
+    {
+        xPositionLimits.min = Lerp(minXPositionLimits.min, maxXPositionLimits.min, value);
+        xPositionLimits.max = Lerp(minXPositionLimits.max, maxXPositionLimits.max, value);
+    }
+
+    private void FixRendererBounds(float w, float d)
+    {
+        var bounds = skinnedMeshRenderer!.LocalBounds;
+        var c = bounds.Center;
+        var e = bounds.Extents;
+        skinnedMeshRenderer.LocalBounds = new Bounds(
+            new Vector3(c.X, c.Y, Lerp(0f, maxCenterZ, d)),
+            new Vector3(Lerp(minBound.min, maxBound.min, w), e.Y, Lerp(minBound.max, maxBound.max, d)));
+    }
+
+    private void FixColliderBounds(float w, float d)
+    {
+        if (boxCollider is null) return;
+        boxCollider.center = new Vector3(boxCollider.center.X, boxCollider.center.Y, Lerp(0f, maxCenterZ, d));
+        boxCollider.size = new Vector3(2f * Lerp(minBound.min, maxBound.min, w), boxCollider.size.Y, 2f * Lerp(minBound.max, maxBound.max, d));
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+}
