@@ -2,9 +2,33 @@ using Skyline.Engine;
 
 namespace Skyline.Content;
 
-/// <summary>The game's shared materials, one per surface colour.</summary>
+/// <summary>The game's shared materials, one per surface colour, so renderers of one colour batch together.</summary>
 public static class Palette
 {
     /// <summary>Rooftop surface.</summary>
-    public static Material Roof { get; } = new("Roof", new Color(0.62f, 0.66f, 0.74f));
+    public static Material RoofTop { get; } = new("RoofTop", new Color(0.86f, 0.8f, 0.7f));
+    /// <summary>Rooftop rim.</summary>
+    public static Material RoofRim { get; } = new("RoofRim", new Color(0.55f, 0.5f, 0.47f));
+    /// <summary>Building walls under the roofs.</summary>
+    public static Material Facade { get; } = new("Facade", new Color(0.5f, 0.56f, 0.68f));
+    /// <summary>Lit windows.</summary>
+    public static Material Window { get; } = new("Window", new Color(0.98f, 0.86f, 0.55f));
+    /// <summary>Far city blocks.</summary>
+    public static Material CityFar { get; } = new("CityFar", new Color(0.56f, 0.64f, 0.8f));
+    /// <summary>Near city blocks.</summary>
+    public static Material CityNear { get; } = new("CityNear", new Color(0.42f, 0.48f, 0.62f));
+    /// <summary>The player's stickman.</summary>
+    public static Material PlayerBody { get; } = new("PlayerBody", new Color(0.2f, 0.55f, 1f));
+    /// <summary>Bricks of the obstacles.</summary>
+    public static Material Brick { get; } = new("Brick", new Color(0.78f, 0.36f, 0.24f));
+    /// <summary>Wooden planks of bridges.</summary>
+    public static Material Wood { get; } = new("Wood", new Color(0.65f, 0.45f, 0.25f));
+    /// <summary>Dark wood and metal parts.</summary>
+    public static Material Dark { get; } = new("Dark", new Color(0.22f, 0.22f, 0.26f));
+    /// <summary>White parts (finish banner, stripes).</summary>
+    public static Material White { get; } = new("White", new Color(0.96f, 0.96f, 0.96f));
+    /// <summary>The lever's knob and warning parts.</summary>
+    public static Material Signal { get; } = new("Signal", new Color(0.95f, 0.25f, 0.2f));
+    /// <summary>Jump pads.</summary>
+    public static Material JumpPad { get; } = new("JumpPad", new Color(1f, 0.72f, 0.1f));
 }

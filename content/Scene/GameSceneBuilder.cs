@@ -33,20 +33,31 @@ public static class GameSceneBuilder
         light.intensity = 1.1f;
         light.ambientColor = new Color(0.52f, 0.58f, 0.72f);
 
-        BuildCameraRig();
+        var player = Prefabs.BuildPlayer();
+        BuildCameraRig(player);
+        CityBackdrop.Build();
         BuildCanvas(gameManager, levelManager);
     }
 
-    private static void BuildCameraRig()
+    private static void BuildCameraRig(Player player)
     {
         var rig = new SceneObject("CameraRig");
+        var controller = rig.AddComponent<CameraController>();
+        controller.cameraProperties.target = player.SceneObject;
+        controller.cameraProperties.offset = new Vector3(0f, 6.5f, -8f);
+        controller.cameraProperties.followSensitivity = new Vector2(0.08f, 0f);
+        controller.cameraProperties.shouldFollowHorizontal = true;
+        controller.levelEndCameraProperties.animationDuration = 1.2f;
+        controller.levelEndCameraProperties.animationEase = Ease.InOutSine;
         var camera = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
         var lens = camera.AddComponent<Camera>();
         lens.fieldOfView = 60f;
         lens.farClip = 400f;
         lens.backgroundColor = new Color(0.42f, 0.66f, 0.93f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        camera.Transform.LocalRotation = Rotations.FromEuler(24f, 0f, 0f);
+        camera.Transform.LocalRotation = Rotations.FromEuler(26f, 0f, 0f);
+        controller.cameraTransform = camera;
+        rig.Transform.Position = controller.cameraProperties.offset;
     }
 
     private static void BuildCanvas(GameManager gameManager, LevelManager levelManager)

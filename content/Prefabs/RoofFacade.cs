@@ -1,0 +1,19 @@
+using Skyline.Engine;
+using Skyline.Game;
+
+namespace Skyline.Content;
+
+/// <summary>Gives the building under a roof the roof's width and depth.</summary>
+public sealed class RoofFacade : Component, IEditTimeSetup
+{
+    public Roof? roof;
+    public SkinnedMeshRenderer? facade;
+
+    /// <inheritdoc />
+    public void OnEditTimeSetup()
+    {
+        if (roof is null || facade is null) return;
+        facade.SetBlendShapeWeight(0, roof.widthBlendShape);
+        facade.SetBlendShapeWeight(1, roof.depthBlendShape);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Skyline.Engine;
+
+namespace Skyline.Content;
+
+/// <summary>Visual parts made of the engine's unit meshes.</summary>
+public static class Shapes
+{
+    /// <summary>A box of <paramref name="size"/> centred at <paramref name="position"/> under <paramref name="parent"/>.</summary>
+    public static MeshRenderer Box(string name, Transform parent, Vector3 position, Vector3 size, Material material)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Box;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>A capsule of <paramref name="thickness"/> spanning <paramref name="length"/> along local y, centred at <paramref name="position"/>.</summary>
+    public static MeshRenderer Capsule(string name, Transform parent, Vector3 position, float thickness, float length, Material material)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = new Vector3(thickness, length * 0.5f, thickness);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Capsule;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>A sphere of <paramref name="diameter"/> at <paramref name="position"/>.</summary>
+    public static MeshRenderer Sphere(string name, Transform parent, Vector3 position, float diameter, Material material)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = new Vector3(diameter);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Sphere;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>A cylinder of <paramref name="diameter"/> spanning <paramref name="length"/> along local y.</summary>
+    public static MeshRenderer Cylinder(string name, Transform parent, Vector3 position, float diameter, float length, Material material)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = new Vector3(diameter, length * 0.5f, diameter);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Cylinder;
+        r.SharedMaterial = material;
+        return r;
+    }
+}
