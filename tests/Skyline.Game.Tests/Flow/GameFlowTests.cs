@@ -33,7 +33,7 @@ public class GameFlowTests : GameTest
         Prefs.SetInt("Level", 1);
         Boot();
         Host.Step();
-        Assert.Equal("Gaps", CurrentLevelName());
+        Assert.Equal("Mind the Gap", CurrentLevelName());
         Assert.True(PanelShown("TapToPlay"));
         Assert.False(PanelShown("Tutorial"));
     }
@@ -91,7 +91,7 @@ public class GameFlowTests : GameTest
         Assert.True(Scenes.IsLoadPending);
 
         Host.Step(2);
-        Assert.Equal("Gaps", CurrentLevelName());
+        Assert.Equal("Mind the Gap", CurrentLevelName());
         Assert.Equal("Level 2 Completed", Scenes.Current!.FindObject("Win")!.Transform.Find("LevelText")!.SceneObject.GetComponent<TextLabel>()!.Text);
         Assert.True(PanelShown("TapToPlay"));
     }

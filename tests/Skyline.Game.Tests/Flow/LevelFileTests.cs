@@ -17,8 +17,9 @@ public class LevelFileTests : GameTest
     [InlineData("""{ "objects": [ { "prefab": "Roof", "position": [0, 0 ] } ] }""", "objects[0].position", "expected 3 numbers")]
     [InlineData("""{ "objects": [ { "prefab": "Tower" } ] }""", "objects[0].prefab", "unknown prefab 'Tower'")]
     [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "Engine": { } } } ] }""", "objects[0].fields.Engine", "has no component 'Engine'")]
-    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "MeshRenderer": { "speed": 3 } } } ] }""", "objects[0].fields.MeshRenderer.speed", "has no tunable field 'speed'")]
-    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "MeshRenderer": { "castShadows": "yes" } } } ] }""", "objects[0].fields.MeshRenderer.castShadows", "a Boolean expected")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "Roof": { "speed": 3 } } } ] }""", "objects[0].fields.Roof.speed", "has no tunable field 'speed'")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "fields": { "Roof": { "widthBlendShape": "wide" } } } ] }""", "objects[0].fields.Roof.widthBlendShape", "a Single expected")]
+    [InlineData("""{ "objects": [ { "prefab": "JumpPoint", "fields": { "JumpPoint": { "endPoint": "@nowhere" } } } ] }""", "objects[0].fields.JumpPoint.endPoint", "no object has the id 'nowhere'")]
     [InlineData("""{ "objects": [ { "prefab": "Roof", }, ] ,, }""", "line 1", "not valid JSON")]
     [InlineData("""{ "objects": [ { "prefab": "Roof", "colour": 1 } ] }""", "objects[0].colour", "unknown key")]
     public void A_broken_level_file_is_refused_naming_the_file_the_place_and_the_reason(string text, string place, string reason)

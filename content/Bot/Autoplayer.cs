@@ -1,0 +1,186 @@
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.UI;
+using Skyline.Game;
+
+namespace Skyline.Content;
+
+/// <summary>
+/// The built-in bot. It reads the game state but acts only as a person would, through pointer events:
+/// it taps to start (and keeps the finger down), then drags so that the player heads for the middle of
+/// the current roof's limits, presses "Next" after a win and "Retry" after a loss. With
+/// <see cref="PlayEveryLevel"/> it plays each level once in order and reports each outcome; between
+/// levels it starts the game at the next level as a fresh launch with --level would.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>Game seconds after which a level that has not ended counts as lost.</summary>
+    public const float LevelTimeout = 180f;
+
+    private readonly UiInput input = EngineSystems.Get<UiInput>();
+    private readonly Action<string> report;
+    private Vector2 pointer;
+    private bool pressed;
+    private float startTime;
+    private int levelsPlayed;
+    private int waitFrames;
+    private Phase phase = Phase.WaitingForTapToPlay;
+
+    /// <summary>A bot that reports each finished level through <paramref name="report"/>.</summary>
+    public Autoplayer(bool playEveryLevel, int levelCount, Action<string> report)
+    {
+        PlayEveryLevel = playEveryLevel;
+        LevelCount = levelCount;
+        this.report = report;
+    }
+
+    /// <summary>Play each level once in order, then stop.</summary>
+    public bool PlayEveryLevel { get; }
+
+    /// <summary>How many levels the game has.</summary>
+    public int LevelCount { get; }
+
+    /// <summary>True once every level was played (only with <see cref="PlayEveryLevel"/>).</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>The outcomes so far, one per level played.</summary>
+    public List<LevelOutcome> Outcomes { get; } = new();
+
+    private enum Phase
+    {
+        WaitingForTapToPlay,
+        Playing,
+        Ended,
+    }
+
+    /// <summary>Looks at the game and pushes this frame's pointer events; call before every frame.</summary>
+    public void BeforeFrame()
+    {
+        if (Finished || Scenes.IsLoadPending || Scenes.Current is not { } scene) return;
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return;
+        }
+        switch (phase)
+        {
+            case Phase.WaitingForTapToPlay:
+                if (IsShown(scene, "TapToPlay") && !IsFading(scene))
+                {
+                    pointer = Screen.Size * 0.5f;
+                    input.Push(PointerEvent.Press(pointer));
+                    pressed = true;
+                    startTime = Clock.Time;
+                    phase = Phase.Playing;
+                }
+                break;
+            case Phase.Playing:
+                if (IsShown(scene, "Win") || IsShown(scene, "Lose") || Clock.Time - startTime > LevelTimeout)
+                {
+                    Release();
+                    Record(scene);
+                    phase = Phase.Ended;
+                    waitFrames = 30;
+                    break;
+                }
+                Steer();
+                break;
+            case Phase.Ended:
+                Continue(scene);
+                break;
+        }
+    }
+
+    private void Steer()
+    {
+        if (Globals.Player is not { } player || !player.IsAlive()) return;
+        var limits = player.platformXLimits;
+        var goal = (limits.min + limits.max) * 0.5f;
+        var wanted = goal - player.positionX;
+        // The player turns a drag of d reference units into d × sensitivity of sideways offset.
+        var referenceUnits = player.inputSensitivity > 0f ? wanted / player.inputSensitivity : 0f;
+        var pixels = referenceUnits * Screen.Width / InputPanel.ReferenceWidth;
+        pixels = Math.Clamp(pixels, -Screen.Width * 0.05f, Screen.Width * 0.05f);
+        if (MathF.Abs(pixels) < 0.01f) return;
+        pointer = new Vector2(pointer.X + pixels, pointer.Y);
+        input.Push(PointerEvent.Move(pointer));
+    }
+
+    private void Record(Scene scene)
+    {
+        var won = IsShown(scene, "Win");
+        var player = Globals.Player;
+        string why;
+        if (won) why = "reached the level end";
+        else if (Clock.Time - startTime > LevelTimeout) why = "timed out";
+        else if (Player.OnFallMessage.LastCallTime >= startTime && Player.OnFallMessage.LastCallTime > 0f) why = "failed a jump landing";
+        else if (player?.animator?.CurrentState.Name == "Death") why = "was caught";
+        else why = "ran off the ground";
+        var outcome = new LevelOutcome(LevelManager.LevelIndex + 1, CurrentLevelName(), won, why, Clock.Time - startTime);
+        Outcomes.Add(outcome);
+        levelsPlayed++;
+        report(outcome.ToString());
+    }
+
+    private void Continue(Scene scene)
+    {
+        if (PlayEveryLevel && levelsPlayed >= LevelCount)
+        {
+            Finished = true;
+            return;
+        }
+        var won = Outcomes[^1].Won;
+        if (won)
+        {
+            Click(scene, "Next");
+        }
+        else if (PlayEveryLevel)
+        {
+            // A person cannot skip a lost level; the run starts the game again at the next level instead.
+            Prefs.SetInt(Globals.PrefsLevelKey, LevelManager.LevelIndex + 1);
+            Scenes.Load(GameSetup.GameScene);
+        }
+        else
+        {
+            Click(scene, "Retry");
+        }
+        phase = Phase.WaitingForTapToPlay;
+        waitFrames = 5;
+    }
+
+    private void Click(Scene scene, string buttonName)
+    {
+        var button = scene.FindObject(buttonName);
+        if (button is null) return;
+        var centre = RectLayout.ScreenRectOf(button).Center;
+        input.Push(PointerEvent.Press(centre));
+        input.Push(PointerEvent.Release(centre));
+    }
+
+    private void Release()
+    {
+        if (!pressed) return;
+        input.Push(PointerEvent.Release(pointer));
+        pressed = false;
+    }
+
+    private static bool IsShown(Scene scene, string panel) => scene.FindObject(panel)?.ActiveInHierarchy == true;
+
+    private static bool IsFading(Scene scene) => scene.FindObject("Fade")?.GetComponent<Image>()?.raycastTarget == true;
+
+    private static string CurrentLevelName() => Scenes.FindFirst<LevelManager>()?.currentLevel?.SceneObject.Name ?? "?";
+}
+
+/// <summary>How one level went for the bot.</summary>
+/// <param name="Number">The 1-based level number.</param>
+/// <param name="Name">The level's name.</param>
+/// <param name="Won">Whether it was won.</param>
+/// <param name="Why">What ended it.</param>
+/// <param name="Seconds">Game seconds from the start tap to the end.</param>
+public readonly record struct LevelOutcome(int Number, string Name, bool Won, string Why, float Seconds)
+{
+    /// <inheritdoc />
+    public override string ToString() =>
+        $"level {Number} \"{Name}\": {(Won ? "won" : "lost")} ({Why}) in {Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s";
+}

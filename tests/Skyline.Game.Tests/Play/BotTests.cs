@@ -1,0 +1,23 @@
+using Skyline.Content;
+using Xunit.Abstractions;
+
+namespace Skyline.Game.Tests.Play;
+
+public class BotTests(ITestOutputHelper output) : GameTest
+{
+    [Fact]
+    public void The_bot_wins_every_shipped_level_in_order()
+    {
+        Boot();
+        var levels = LevelLoader.ReadIndex(LevelLoader.DefaultFolder).Files.Count;
+        var bot = new Autoplayer(playEveryLevel: true, levels, output.WriteLine);
+        for (var frame = 0; frame < 60 * 60 * 4 && !bot.Finished; frame++)
+        {
+            bot.BeforeFrame();
+            Host.Step();
+        }
+        Assert.True(bot.Finished);
+        Assert.Equal(levels, bot.Outcomes.Count);
+        Assert.All(bot.Outcomes, o => Assert.True(o.Won, o.ToString()));
+    }
+}
