@@ -36,6 +36,52 @@ public abstract class GameTest : EngineTest
         return folder;
     }
 
+    /// <summary>Boots the game with one level (no tutorial) made of the given placements.</summary>
+    protected void BootLevel(params string[] placements)
+    {
+        var folder = Path.Combine(DataFolder, "single");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "index.json"), """{ "levels": ["level.json"] }""");
+        File.WriteAllText(Path.Combine(folder, "level.json"), $$"""{ "name": "Test", "objects": [ {{string.Join(", ", placements)}} ] }""");
+        Boot(folder);
+    }
+
+    /// <summary>A roof spanning z from <paramref name="back"/> to <paramref name="front"/> (14 to 86.75 long), 14 wide, at <paramref name="x"/>.</summary>
+    protected static string Roof(float back, float front, float x = 0f)
+    {
+        var d = (front - back - 14f) / 72.75f;
+        var z = front - 7f - 0.75f * d;
+        return $$"""{ "prefab": "Roof", "position": [{{x}}, 0, {{z}}], "fields": { "Roof": { "depthBlendShape": {{d * 100f}} } } }""";
+    }
+
+    /// <summary>A jump point at <paramref name="z"/> landing at (0, <paramref name="height"/>, <paramref name="landZ"/>).</summary>
+    protected static string Jump(float z, float landZ, float height = 2.5f) =>
+        $$"""{ "prefab": "JumpPoint", "id": "j{{z}}", "position": [0, 0, {{z}}], "fields": { "JumpPoint": { "endPoint": "@l{{z}}" } } }, """ +
+        $$"""{ "prefab": "LandingSpot", "id": "l{{z}}", "position": [0, {{height}}, {{landZ}}] }""";
+
+    /// <summary>Any other prefab at (x, 0, z), with optional fields JSON.</summary>
+    protected static string Place(string prefab, float z, float x = 0f, string fields = "") =>
+        fields.Length == 0
+            ? $$"""{ "prefab": "{{prefab}}", "position": [{{x}}, 0, {{z}}] }"""
+            : $$"""{ "prefab": "{{prefab}}", "position": [{{x}}, 0, {{z}}], "fields": {{fields}} }""";
+
+    /// <summary>Taps to start and keeps the finger down, like a player about to steer.</summary>
+    protected void PressToStart()
+    {
+        Host.StepSeconds(0.6f);
+        EngineSystems.Get<UiInput>().Push(PointerEvent.Press(Screen.Size * 0.5f));
+        Host.Step();
+    }
+
+    /// <summary>Drags the held finger sideways by <paramref name="referenceUnits"/> of the input panel's 1536-wide reference.</summary>
+    protected void Drag(float referenceUnits)
+    {
+        dragX += referenceUnits * Screen.Width / Halyard.InputPanel.ReferenceWidth;
+        EngineSystems.Get<UiInput>().Push(PointerEvent.Move(new System.Numerics.Vector2(Screen.Width * 0.5f + dragX, Screen.Height * 0.5f)));
+    }
+
+    private float dragX;
+
     /// <summary>The name of the level clone being played.</summary>
     protected static string? CurrentLevelName() => Scenes.FindFirst<LevelManager>()?.currentLevel?.SceneObject.Name;
 

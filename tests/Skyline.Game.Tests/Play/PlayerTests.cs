@@ -1,0 +1,165 @@
+using System.Numerics;
+using Skyline.Engine;
+using Skyline.Engine.UI;
+
+namespace Skyline.Game.Tests.Play;
+
+public class PlayerTests : GameTest
+{
+    private readonly List<string> events = new();
+
+    private void Listen()
+    {
+        GameManager.OnLevelWinMessage.AddListener(() => events.Add("win"));
+        GameManager.OnLevelLoseMessage.AddListener(() => events.Add("lose"));
+        Player.OnFallMessage.AddListener(() => events.Add("fall"));
+    }
+
+    private static Player ThePlayer => Globals.Player!;
+
+    [Fact]
+    public void A_straight_roof_to_the_level_end_wins_once_opens_the_bridge_and_then_ignores_drags()
+    {
+        BootLevel(Roof(-12, 58), Place("Finish", 20), Place("LevelEnd", 30));
+        PressToStart();
+        Listen();
+        Host.StepSeconds(8f);
+
+        Assert.Equal(new[] { "win" }, events);
+        Assert.True(PanelShown("Win"));
+        var end = Scenes.FindFirst<LevelEnd>()!;
+        Assert.Equal(new Vector3(0, 0, 80), Round(end.frontBridgePart!.LocalEulerAngles));
+        Assert.Equal(new Vector3(0, 0, 280), Round(end.backBridgePart!.LocalEulerAngles));
+        Assert.Equal(40f, Round(end.leverAnimator!.rotationTransform!.LocalEulerAngles).X);
+        Assert.True(end.enemyFallJumpPoint!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Win", ThePlayer.animator!.CurrentState.Name);
+
+        var x = ThePlayer.Transform.Position.X;
+        Drag(300);
+        Host.Step(10);
+        Assert.Equal(x, ThePlayer.Transform.Position.X, 4);
+        Assert.Equal(new[] { "win" }, events);
+    }
+
+    [Fact]
+    public void Running_off_a_roof_without_a_jump_point_loses_through_falling_without_the_fall_channel()
+    {
+        BootLevel(Roof(-12, 20));
+        PressToStart();
+        Listen();
+        Host.StepSeconds(6f);
+
+        Assert.Equal(new[] { "lose" }, events);
+        Assert.Equal("Falling", ThePlayer.animator!.CurrentState.Name);
+        Assert.True(ThePlayer.rigidbody!.Velocity.Z > 1f, $"pushed forward, velocity {ThePlayer.rigidbody.Velocity}");
+        Assert.True(ThePlayer.Transform.Position.Y < -1f, "the player falls");
+    }
+
+    [Fact]
+    public void A_jump_to_a_landing_spot_without_ground_sends_the_fall_channel_before_the_lose_event()
+    {
+        BootLevel(Roof(-12, 20), Jump(18.5f, 34));
+        PressToStart();
+        Listen();
+        Host.StepSeconds(7f);
+        Assert.Equal(new[] { "fall", "lose" }, events);
+        Assert.Equal("Falling", ThePlayer.animator!.CurrentState.Name);
+    }
+
+    [Fact]
+    public void A_jump_between_two_roofs_lands_and_recovers_speed_from_half_the_recovery_speed()
+    {
+        BootLevel(Roof(-12, 20), Jump(18.5f, 32), Roof(26, 90));
+        PressToStart();
+        var player = ThePlayer;
+        Assert.True(Host.StepUntil(() => player.JumpAction.IsActive, 60 * 6));
+        var cameraRig = Scenes.FindFirst<CameraController>()!.Transform;
+        var height = cameraRig.Position.Y;
+        var peak = 0f;
+        while (player.JumpAction.IsActive)
+        {
+            Host.Step();
+            peak = MathF.Max(peak, player.Transform.Position.Y);
+            Assert.Equal(height, cameraRig.Position.Y, 4);
+        }
+        Assert.InRange(peak, 2.4f, 2.5001f);
+        Assert.Equal(32f, player.Transform.Position.Z, 3);
+        Host.Step();
+        Assert.Equal(0.05f, player.currentMovementSpeed, 4);
+        Host.StepSeconds(0.08f);
+        Assert.Equal(0.05f, player.currentMovementSpeed, 4);
+        Host.StepSeconds(0.3f);
+        Assert.InRange(player.currentMovementSpeed, 0.0501f, 0.0999f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0.1f, player.currentMovementSpeed, 4);
+        Assert.False(PanelShown("Lose"));
+    }
+
+    [Fact]
+    public void Drags_between_two_steps_count_only_the_last_and_the_body_covers_30_percent_per_step()
+    {
+        BootLevel(Roof(-12, 80));
+        Host.FrameDelta = Clock.PhysicsStep;
+        PressToStart();
+        var player = ThePlayer;
+        player.platformXLimits = new Halyard.FloatRange(-2f, 2f);
+
+        // A frame steps physics before it dispatches input, so a drag counts at the step after it.
+        Drag(10);
+        Drag(30);
+        Host.Step(2);
+        Assert.Equal(30f * player.inputSensitivity, player.positionX, 4);
+
+        player.rigidbody!.Position = new Vector3(0f, 0f, player.rigidbody.Position.Z);
+        player.positionX = 0f;
+        Drag(1000);
+        Host.Step();
+        var xs = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            Host.Step();
+            xs.Add(player.rigidbody.Position.X);
+        }
+        Assert.Equal(new[] { 0.6f, 1.02f, 1.314f }, xs.ConvertAll(x => MathF.Round(x, 3)));
+        Assert.Equal(2f, player.positionX);
+    }
+
+    [Fact]
+    public void An_obstacle_with_counter_3_breaks_on_the_third_touch_and_the_player_stumbles_each_time()
+    {
+        BootLevel(Roof(-12, 80), Place("Obstacle", 6, fields: """{ "Obstacle": { "counter": 3 } }"""));
+        PressToStart();
+        var player = ThePlayer;
+        var obstacle = Scenes.FindFirst<Obstacle>()!;
+        var bricks = obstacle.bricks;
+        for (var touch = 1; touch <= 3; touch++)
+        {
+            var haptics = Haptics.Count;
+            Assert.True(Host.StepUntil(() => Haptics.Count > haptics, 60 * 3), $"touch {touch}");
+            Host.Step();
+            Assert.Equal("Stumble", player.animator!.CurrentState.Name);
+            Assert.Equal(3 - touch, obstacle.counter);
+            Assert.Equal(touch == 3, !bricks[0].isKinematic);
+            Host.StepSeconds(0.5f);
+            if (touch < 3) player.rigidbody!.Position = new Vector3(0f, 0f, 3f);
+        }
+        Host.StepSeconds(0.5f);
+        Assert.True(bricks[0].Transform.Position.Y > 0.5f || bricks[0].Velocity.LengthSquared() > 0.1f, "the bricks burst");
+        Host.StepSeconds(3f);
+        Assert.False(obstacle.IsAlive());
+    }
+
+    [Fact]
+    public void The_camera_glides_to_the_level_end_marker_after_the_finish()
+    {
+        BootLevel(Roof(-12, 58), Place("Finish", 20), Place("LevelEnd", 30));
+        PressToStart();
+        var rig = Scenes.FindFirst<CameraController>()!.Transform;
+        var marker = Scenes.FindFirst<LevelEnd>()!.levelEndCameraTransform!;
+        Host.StepSeconds(8f);
+        Assert.True(Vector3.Distance(marker.Position, rig.Position) < 1e-3f, $"rig at {rig.Position}, marker at {marker.Position}");
+        Assert.True(Rotations.Angle(marker.Rotation, rig.Rotation) < 0.1f);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+}
