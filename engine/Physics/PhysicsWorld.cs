@@ -24,7 +24,6 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> attachQueue = new();
-    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts;
     private readonly QueryFilter queries;
@@ -98,8 +97,6 @@ public sealed class PhysicsWorld : EngineSystem
         Flush();
         return world;
     }
-
-    internal ColliderShape? ShapeById(ulong id) => shapesById.GetValueOrDefault(id);
 
     // ----- registration -----
 
@@ -306,14 +303,12 @@ public sealed class PhysicsWorld : EngineSystem
         c.builtCenter = center;
         c.builtSize = size;
         c.builtScale = scale;
-        shapesById[shape.ShapeId] = shape;
     }
 
     private void Detach(Collider c)
     {
         var shape = c.shape;
         if (shape is null) return;
-        shapesById.Remove(shape.ShapeId);
         if (c.staticBody is not null)
         {
             world!.Remove(c.staticBody);
@@ -643,7 +638,6 @@ public sealed class PhysicsWorld : EngineSystem
         colliders.Clear();
         bodies.Clear();
         attachQueue.Clear();
-        shapesById.Clear();
         triggers.Clear();
         contacts.Clear();
         ownersDirty = orderDirty = false;
