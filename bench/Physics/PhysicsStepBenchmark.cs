@@ -36,6 +36,8 @@ public class PhysicsStepBenchmark
     private readonly List<JBody> bareRunners = new();
     private readonly List<JVector> bareHomes = new();
     private int bareSteps;
+    private readonly List<Vector3> feetOfRunners = new();
+    private int groundMask;
 
     /// <summary>How the runners move.</summary>
     public enum RunnerMotion
@@ -82,6 +84,15 @@ public class PhysicsStepBenchmark
     [GlobalSetup(Target = nameof(EngineStepQueryTriggers))]
     public void SetupQuery() => SetupEngine(TriggerDetection.Query);
 
+    /// <summary>Builds the engine scene for the ground tests.</summary>
+    [GlobalSetup(Target = nameof(GroundTestOfEveryRunner))]
+    public void SetupGroundTests()
+    {
+        SetupEngine(TriggerDetection.Query);
+        groundMask = LayerMask.GetMask("Ground");
+        foreach (var feet in RunnerFeet()) feetOfRunners.Add(feet);
+    }
+
     /// <summary>Builds the engine scene with trigger pairs found in the broad phase.</summary>
     [GlobalSetup(Target = nameof(EngineStepBroadPhaseTriggers))]
     public void SetupBroadPhase() => SetupEngine(TriggerDetection.BroadPhase);
@@ -93,6 +104,7 @@ public class PhysicsStepBenchmark
         bare?.Dispose();
         bareRunners.Clear();
         bareHomes.Clear();
+        feetOfRunners.Clear();
         EngineRuntime.Reset();
     }
 
@@ -128,6 +140,16 @@ public class PhysicsStepBenchmark
     /// <summary>One engine frame of one physics step, trigger pairs found in the broad phase.</summary>
     [Benchmark]
     public void EngineStepBroadPhaseTriggers() => host.Step();
+
+    /// <summary>What every runner does each step besides moving: a sphere swept 100 units down from its feet against the ground layer.</summary>
+    [Benchmark]
+    public int GroundTestOfEveryRunner()
+    {
+        var grounded = 0;
+        for (var i = 0; i < feetOfRunners.Count; i++)
+            if (Skyline.Engine.Physics.Physics.SphereCast(feetOfRunners[i], 0.24f, -Vector3.UnitY, 100f, groundMask)) grounded++;
+        return grounded;
+    }
 
     private void SetupEngine(TriggerDetection detection)
     {

@@ -50,18 +50,14 @@ public static class Physics
         var world = physics.PrepareQuery();
         if (world is null || !Prepare(origin, ref direction, maxDistance)) return false;
         physics.Queries.Set(layerMask, Includes(physics, triggers));
-        JVector start = origin;
-        JVector along = direction;
-        IDynamicTreeProxy? proxy;
-        JVector pointB, normal;
-        float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.SweepCastSphere(radius, start, along, physics.Queries.Sweep, null, out proxy, out _, out pointB, out normal, out lambda)
-            : world.DynamicTree.SweepCastSphere(radius, start, along, maxDistance, physics.Queries.Sweep, null, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape || lambda > maxDistance) return false;
-        hit = lambda > 0f
-            ? new PhysicsHit { Collider = shape.Collider, Point = pointB, Normal = Facing(normal, direction), Distance = lambda }
-            : new PhysicsHit { Collider = shape.Collider, Point = origin, Normal = -direction, Distance = 0f };
+        if (!physics.Sweeps.Sphere(world, origin, radius, direction, maxDistance, physics.Queries, out var shape, out var distance, out var normal)) return false;
+        hit = new PhysicsHit
+        {
+            Collider = shape!.Collider,
+            Point = distance > 0f ? origin + direction * distance - normal * radius : origin,
+            Normal = distance > 0f ? Facing(normal, direction) : -direction,
+            Distance = distance,
+        };
         return true;
     }
 

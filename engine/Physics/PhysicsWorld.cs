@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : EngineSystem
     private JWorld? world;
     private int generation = 1;
     private int nextSerial;
+    private bool structureDirty;
     private bool ownersDirty;
     private bool orderDirty;
     private Vector3 gravity = DefaultGravity;
@@ -91,6 +92,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal OverlapQuery Overlaps { get; } = new();
 
+    internal SweepQuery Sweeps { get; } = new();
+
     /// <summary>The simulation with every enabled collider in place, for a query; null when nothing was ever registered.</summary>
     internal JWorld? PrepareQuery()
     {
@@ -135,6 +138,7 @@ public sealed class PhysicsWorld : EngineSystem
         // A new body may take over colliders that were static or belonged to a body further up.
         ownersDirty = true;
         orderDirty = true;
+        structureDirty = true;
     }
 
     internal void Remove(RigidBody b)
@@ -161,6 +165,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (c.queued) return;
         c.queued = true;
         attachQueue.Add(c);
+        structureDirty = true;
     }
 
     private void EnsureWorld()
@@ -195,7 +200,8 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Brings the world's bodies and shapes in line with the registered components; cheap when nothing changed.</summary>
     internal void Flush()
     {
-        if (world is null) return;
+        if (world is null || !structureDirty) return;
+        structureDirty = false;
         if (ownersDirty)
         {
             ownersDirty = false;
@@ -224,7 +230,7 @@ public sealed class PhysicsWorld : EngineSystem
             bodies.Sort(static (x, y) => x.depth != y.depth ? x.depth.CompareTo(y.depth) : x.serial.CompareTo(y.serial));
         }
         foreach (var b in bodies)
-            if (b.massDirty || !b.mass.Equals(b.appliedMass)) ApplyMass(b);
+            if (b.massDirty) ApplyMass(b);
     }
 
     private void CreateBody(RigidBody b)
@@ -453,6 +459,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var b = bodies[i];
             var jb = b.body!;
+            if (b.massDirty || !b.mass.Equals(b.appliedMass)) ApplyMass(b);
             var t = b.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
@@ -640,7 +647,7 @@ public sealed class PhysicsWorld : EngineSystem
         attachQueue.Clear();
         triggers.Clear();
         contacts.Clear();
-        ownersDirty = orderDirty = false;
+        structureDirty = ownersDirty = orderDirty = false;
         nextSerial = 0;
         world?.Dispose();
         world = null;
