@@ -28,7 +28,11 @@ public static class Physics
         set => PhysicsWorld.Instance.QueriesHitTriggers = value;
     }
 
-    /// <summary>How trigger pairs are found; <see cref="Physics.TriggerDetection"/> is kept until an engine reset.</summary>
+    /// <summary>
+    /// How trigger pairs are found each step; kept until an engine reset. Both ways cost the same with
+    /// hundreds of runners (the exact shape tests dominate), so the default,
+    /// <see cref="Skyline.Engine.Physics.TriggerDetection.Query"/>, is the one that tests the poses the step ended with.
+    /// </summary>
     public static TriggerDetection TriggerDetection
     {
         get => PhysicsWorld.Instance.TriggerDetection;

@@ -55,7 +55,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <inheritdoc />
     public override int Order => SystemOrder.Physics;
 
-    /// <summary>How trigger pairs are found each step; see <see cref="Physics.TriggerDetection"/>.</summary>
+    /// <summary>How trigger pairs are found each step; <see cref="TriggerDetection.Query"/> unless changed (see <see cref="Physics.TriggerDetection"/>).</summary>
     public TriggerDetection TriggerDetection { get; set; } = TriggerDetection.Query;
 
     /// <summary>Number of colliders in the world.</summary>
@@ -83,8 +83,6 @@ public sealed class PhysicsWorld : EngineSystem
     internal List<Collider> Colliders => colliders;
 
     internal List<RigidBody> Bodies => bodies;
-
-    internal LayerTable LayerTable => Layers;
 
     internal QueryFilter Queries => queries;
 
@@ -201,7 +199,6 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Flush()
     {
         if (world is null || !structureDirty) return;
-        structureDirty = false;
         if (ownersDirty)
         {
             ownersDirty = false;
@@ -231,6 +228,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         foreach (var b in bodies)
             if (b.massDirty) ApplyMass(b);
+        structureDirty = false;
     }
 
     private void CreateBody(RigidBody b)
