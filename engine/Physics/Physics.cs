@@ -6,11 +6,11 @@ namespace Skyline.Engine.Physics;
 
 /// <summary>
 /// Scene queries against the physics world and its global settings. Queries see every collider in the
-/// world (including those enabled since the last physics step) at its pose as of the last step, or
-/// where code placed a static collider before it; rigid bodies placed since then are found where the
-/// last step left them. Each query takes a layer mask (−1: all layers; the collision matrix plays no
-/// part) and a <see cref="TriggerQuery"/>; by default trigger volumes are not hit, so a tall trigger
-/// on a ground layer never passes for ground. Queries allocate nothing.
+/// world at its pose as of the last physics step; colliders enabled since then are found where their
+/// objects stand, and ones disabled or deactivated since are gone. Each query takes a layer mask (−1:
+/// all layers; the collision matrix plays no part) and a <see cref="TriggerQuery"/>; by default trigger
+/// volumes are not hit, so a tall trigger on a ground layer never passes for ground. Queries allocate
+/// nothing.
 /// </summary>
 public static class Physics
 {

@@ -129,6 +129,9 @@ public sealed class PhysicsWorld : EngineSystem
         b.serial = ++nextSerial;
         b.generation = generation;
         b.body = null;
+        // A body that comes back (its object activated again, a pooled object reused) starts at rest.
+        b.velocity = b.angularVelocity = Vector3.Zero;
+        b.hasMovePosition = b.hasMoveRotation = false;
         // A placement by code between now and the body's first step counts as a placement.
         b.syncedPosition = b.Transform.Position;
         b.syncedRotation = b.Transform.Rotation;
