@@ -118,6 +118,140 @@ internal sealed class ColliderShape : RigidBodyShape
         com = translation;
     }
 
+    /// <summary>True when the sphere of <paramref name="sphereRadius"/> around the world point <paramref name="center"/> touches this shape.</summary>
+    public bool OverlapsSphere(in JVector center, float sphereRadius)
+    {
+        var body = RigidBody;
+        var local = JVector.ConjugatedTransform(center - body.Position, body.Orientation) - translation;
+        if (rotated) local = JVector.TransposedTransform(local, rotation);
+        switch (kind)
+        {
+            case ShapeKind.Box:
+            {
+                var x = MathF.Max(MathF.Abs(local.X) - halfExtents.X, 0f);
+                var y = MathF.Max(MathF.Abs(local.Y) - halfExtents.Y, 0f);
+                var z = MathF.Max(MathF.Abs(local.Z) - halfExtents.Z, 0f);
+                return x * x + y * y + z * z <= sphereRadius * sphereRadius;
+            }
+            case ShapeKind.Sphere:
+            {
+                var reach = radius + sphereRadius;
+                return local.LengthSquared() <= reach * reach;
+            }
+            default:
+            {
+                var reach = radius + sphereRadius;
+                local.Y -= Math.Clamp(local.Y, -halfLength, halfLength);
+                return local.LengthSquared() <= reach * reach;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sphere of <paramref name="sphereRadius"/> swept from the world point <paramref name="origin"/>
+    /// along the unit <paramref name="direction"/>, where it can be decided in closed form: a sphere,
+    /// or a box met on one of its faces. Returns true for a hit, false for a sure miss, null when the
+    /// caller must use the general sweep (capsules, box edges and corners).
+    /// </summary>
+    public bool? SweepSphere(in JVector origin, in JVector direction, float sphereRadius, out float lambda, out JVector normal)
+    {
+        lambda = 0f;
+        normal = JVector.Zero;
+        if (kind == ShapeKind.Capsule) return null;
+        var body = RigidBody;
+        var o = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - translation;
+        var d = JVector.ConjugatedTransform(direction, body.Orientation);
+        if (rotated)
+        {
+            o = JVector.TransposedTransform(o, rotation);
+            d = JVector.TransposedTransform(d, rotation);
+        }
+        JVector n;
+        if (kind == ShapeKind.Sphere)
+        {
+            if (!RaySphere(o, d, radius + sphereRadius, out n, out lambda)) return false;
+        }
+        else
+        {
+            var grown = halfExtents + new JVector(sphereRadius);
+            if (!RayBox(o, d, grown, out n, out lambda)) return false;
+            if (lambda <= 0f) return null;
+            var p = o + d * lambda;
+            // Only a face hit lies on the grown box itself; near an edge the rounded corner comes later.
+            if ((n.X == 0f && MathF.Abs(p.X) > halfExtents.X) || (n.Y == 0f && MathF.Abs(p.Y) > halfExtents.Y)
+                || (n.Z == 0f && MathF.Abs(p.Z) > halfExtents.Z)) return null;
+        }
+        n = rotated ? JVector.Transform(n, rotation) : n;
+        normal = JVector.Transform(n, body.Orientation);
+        return true;
+    }
+
+    /// <inheritdoc />
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (kind == ShapeKind.Capsule) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        var o = origin - translation;
+        var d = direction;
+        if (rotated)
+        {
+            o = JVector.TransposedTransform(o, rotation);
+            d = JVector.TransposedTransform(d, rotation);
+        }
+        var hit = kind == ShapeKind.Sphere ? RaySphere(o, d, radius, out var n, out lambda) : RayBox(o, d, halfExtents, out n, out lambda);
+        normal = rotated ? JVector.Transform(n, rotation) : n;
+        return hit;
+    }
+
+    private static bool RaySphere(in JVector o, in JVector d, float radius, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        var c = JVector.Dot(o, o) - radius * radius;
+        if (c <= 0f) return true;
+        var a = JVector.Dot(d, d);
+        var b = JVector.Dot(o, d);
+        var discriminant = b * b - a * c;
+        if (b >= 0f || discriminant < 0f || a <= 0f) return false;
+        lambda = (-b - MathF.Sqrt(discriminant)) / a;
+        normal = (o + d * lambda) * (1f / radius);
+        return true;
+    }
+
+    private static bool RayBox(in JVector o, in JVector d, in JVector halfExtents, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
+        var axis = -1;
+        var side = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            var di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            var hi = i == 0 ? halfExtents.X : i == 1 ? halfExtents.Y : halfExtents.Z;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (MathF.Abs(oi) > hi) return false;
+                continue;
+            }
+            var near = (-hi - oi) / di;
+            var far = (hi - oi) / di;
+            if (near > far) (near, far) = (far, near);
+            if (near > enter)
+            {
+                enter = near;
+                axis = i;
+                side = di > 0f ? -1f : 1f;
+            }
+            exit = MathF.Min(exit, far);
+            if (enter > exit || exit < 0f) return false;
+        }
+        if (enter <= 0f) return true;
+        lambda = enter;
+        normal = new JVector(axis == 0 ? side : 0f, axis == 1 ? side : 0f, axis == 2 ? side : 0f);
+        return true;
+    }
+
     /// <summary>Volume (mass at unit density) and inertia about the body origin, in the body frame.</summary>
     public void BodyFrameMass(out JSymmetricMatrix inertia, out float mass) => CalculateMassInertia(out inertia, out _, out mass);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyline.Engine.Physics;
 
@@ -33,8 +34,8 @@ internal sealed class ContactTracker(PhysicsWorld physics)
                 ref var data = ref arbiter.Handle.Data;
                 var valid = data.UsageMask & ContactData.MaskContactAll;
                 if (valid == 0) continue;
-                var a = physics.ShapeById(data.Key.Key1);
-                var b = physics.ShapeById(data.Key.Key2);
+                var a = ShapeOf(body1, arbiter.Body2, data.Key.Key1);
+                var b = ShapeOf(body1, arbiter.Body2, data.Key.Key2);
                 if (a is null || b is null) continue;
                 var guard = new ContactGuard(a.Collider, b.Collider, physics.Generation);
                 var key = ContactGuard.Key(guard.SerialA, guard.SerialB);
@@ -69,6 +70,18 @@ internal sealed class ContactTracker(PhysicsWorld physics)
             callbacks.RaiseSide(pair, pair.B, pair.A, ContactCallbacks.Hook.CollisionEntered, forB);
         }
         begun.Clear();
+    }
+
+    /// <summary>The shape with <paramref name="id"/> on either body; bodies hold few shapes, most only one.</summary>
+    private static ColliderShape? ShapeOf(JBody first, JBody second, ulong id)
+    {
+        var shapes = first.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == id) return shapes[i] as ColliderShape;
+        shapes = second.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == id) return shapes[i] as ColliderShape;
+        return null;
     }
 
     public void Clear()

@@ -5,7 +5,7 @@ using JWorld = Jitter2.World;
 
 namespace Skyline.Engine.Physics;
 
-/// <summary>The sphere overlap query: bounds candidates from the broad phase, then an exact shape test.</summary>
+/// <summary>The sphere overlap query: bounds candidates from the broad phase, then an exact test against each primitive.</summary>
 internal sealed class OverlapQuery
 {
     private readonly List<IDynamicTreeProxy> candidates = new();
@@ -17,15 +17,11 @@ internal sealed class OverlapQuery
         var extent = new Vector3(radius);
         var box = new JBoundingBox(center - extent, center + extent);
         world.DynamicTree.Query(ref sink, box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
         JVector position = center;
-        var identity = JQuaternion.Identity;
         for (var i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not ColliderShape shape || !filter.Accept(shape.Collider)) continue;
-            var body = shape.RigidBody;
-            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, position, body.Position))
-                results.Add(shape.Collider);
+            if (shape.OverlapsSphere(position, radius)) results.Add(shape.Collider);
         }
         candidates.Clear();
         return results.Count;

@@ -22,6 +22,6 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
             return false;
         }
         if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
-        return physics.LayerTable.Collide(a.Layer, b.Layer);
+        return physics.Layers.Collide(a.Layer, b.Layer);
     }
 }

@@ -6,11 +6,11 @@ namespace Skyline.Engine.Physics;
 
 /// <summary>
 /// Scene queries against the physics world and its global settings. Queries see every collider in the
-/// world (including those enabled since the last physics step) at its pose as of the last step, or
-/// where code placed a static collider before it; rigid bodies placed since then are found where the
-/// last step left them. Each query takes a layer mask (−1: all layers; the collision matrix plays no
-/// part) and a <see cref="TriggerQuery"/>; by default trigger volumes are not hit, so a tall trigger
-/// on a ground layer never passes for ground. Queries allocate nothing.
+/// world at its pose as of the last physics step; colliders enabled since then are found where their
+/// objects stand, and ones disabled or deactivated since are gone. Each query takes a layer mask (−1:
+/// all layers; the collision matrix plays no part) and a <see cref="TriggerQuery"/>; by default trigger
+/// volumes are not hit, so a tall trigger on a ground layer never passes for ground. Queries allocate
+/// nothing.
 /// </summary>
 public static class Physics
 {
@@ -28,7 +28,11 @@ public static class Physics
         set => PhysicsWorld.Instance.QueriesHitTriggers = value;
     }
 
-    /// <summary>How trigger pairs are found; <see cref="Physics.TriggerDetection"/> is kept until an engine reset.</summary>
+    /// <summary>
+    /// How trigger pairs are found each step; kept until an engine reset. Both ways cost the same with
+    /// hundreds of runners (the exact shape tests dominate), so the default,
+    /// <see cref="Skyline.Engine.Physics.TriggerDetection.Query"/>, is the one that tests the poses the step ended with.
+    /// </summary>
     public static TriggerDetection TriggerDetection
     {
         get => PhysicsWorld.Instance.TriggerDetection;
@@ -50,18 +54,14 @@ public static class Physics
         var world = physics.PrepareQuery();
         if (world is null || !Prepare(origin, ref direction, maxDistance)) return false;
         physics.Queries.Set(layerMask, Includes(physics, triggers));
-        JVector start = origin;
-        JVector along = direction;
-        IDynamicTreeProxy? proxy;
-        JVector pointB, normal;
-        float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.SweepCastSphere(radius, start, along, physics.Queries.Sweep, null, out proxy, out _, out pointB, out normal, out lambda)
-            : world.DynamicTree.SweepCastSphere(radius, start, along, maxDistance, physics.Queries.Sweep, null, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape || lambda > maxDistance) return false;
-        hit = lambda > 0f
-            ? new PhysicsHit { Collider = shape.Collider, Point = pointB, Normal = Facing(normal, direction), Distance = lambda }
-            : new PhysicsHit { Collider = shape.Collider, Point = origin, Normal = -direction, Distance = 0f };
+        if (!physics.Sweeps.Sphere(world, origin, radius, direction, maxDistance, physics.Queries, out var shape, out var distance, out var normal)) return false;
+        hit = new PhysicsHit
+        {
+            Collider = shape!.Collider,
+            Point = distance > 0f ? origin + direction * distance - normal * radius : origin,
+            Normal = distance > 0f ? Facing(normal, direction) : -direction,
+            Distance = distance,
+        };
         return true;
     }
 

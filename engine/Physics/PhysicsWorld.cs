@@ -24,7 +24,6 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> attachQueue = new();
-    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts;
     private readonly QueryFilter queries;
@@ -32,6 +31,7 @@ public sealed class PhysicsWorld : EngineSystem
     private JWorld? world;
     private int generation = 1;
     private int nextSerial;
+    private bool structureDirty;
     private bool ownersDirty;
     private bool orderDirty;
     private Vector3 gravity = DefaultGravity;
@@ -55,7 +55,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <inheritdoc />
     public override int Order => SystemOrder.Physics;
 
-    /// <summary>How trigger pairs are found each step; see <see cref="Physics.TriggerDetection"/>.</summary>
+    /// <summary>How trigger pairs are found each step; <see cref="TriggerDetection.Query"/> unless changed (see <see cref="Physics.TriggerDetection"/>).</summary>
     public TriggerDetection TriggerDetection { get; set; } = TriggerDetection.Query;
 
     /// <summary>Number of colliders in the world.</summary>
@@ -84,13 +84,13 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal List<RigidBody> Bodies => bodies;
 
-    internal LayerTable LayerTable => Layers;
-
     internal QueryFilter Queries => queries;
 
     internal TriggerTracker Triggers => triggers;
 
     internal OverlapQuery Overlaps { get; } = new();
+
+    internal SweepQuery Sweeps { get; } = new();
 
     /// <summary>The simulation with every enabled collider in place, for a query; null when nothing was ever registered.</summary>
     internal JWorld? PrepareQuery()
@@ -98,8 +98,6 @@ public sealed class PhysicsWorld : EngineSystem
         Flush();
         return world;
     }
-
-    internal ColliderShape? ShapeById(ulong id) => shapesById.GetValueOrDefault(id);
 
     // ----- registration -----
 
@@ -131,6 +129,9 @@ public sealed class PhysicsWorld : EngineSystem
         b.serial = ++nextSerial;
         b.generation = generation;
         b.body = null;
+        // A body that comes back (its object activated again, a pooled object reused) starts at rest.
+        b.velocity = b.angularVelocity = Vector3.Zero;
+        b.hasMovePosition = b.hasMoveRotation = false;
         // A placement by code between now and the body's first step counts as a placement.
         b.syncedPosition = b.Transform.Position;
         b.syncedRotation = b.Transform.Rotation;
@@ -138,6 +139,7 @@ public sealed class PhysicsWorld : EngineSystem
         // A new body may take over colliders that were static or belonged to a body further up.
         ownersDirty = true;
         orderDirty = true;
+        structureDirty = true;
     }
 
     internal void Remove(RigidBody b)
@@ -164,6 +166,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (c.queued) return;
         c.queued = true;
         attachQueue.Add(c);
+        structureDirty = true;
     }
 
     private void EnsureWorld()
@@ -198,7 +201,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Brings the world's bodies and shapes in line with the registered components; cheap when nothing changed.</summary>
     internal void Flush()
     {
-        if (world is null) return;
+        if (world is null || !structureDirty) return;
         if (ownersDirty)
         {
             ownersDirty = false;
@@ -227,7 +230,8 @@ public sealed class PhysicsWorld : EngineSystem
             bodies.Sort(static (x, y) => x.depth != y.depth ? x.depth.CompareTo(y.depth) : x.serial.CompareTo(y.serial));
         }
         foreach (var b in bodies)
-            if (b.massDirty || !b.mass.Equals(b.appliedMass)) ApplyMass(b);
+            if (b.massDirty) ApplyMass(b);
+        structureDirty = false;
     }
 
     private void CreateBody(RigidBody b)
@@ -306,14 +310,12 @@ public sealed class PhysicsWorld : EngineSystem
         c.builtCenter = center;
         c.builtSize = size;
         c.builtScale = scale;
-        shapesById[shape.ShapeId] = shape;
     }
 
     private void Detach(Collider c)
     {
         var shape = c.shape;
         if (shape is null) return;
-        shapesById.Remove(shape.ShapeId);
         if (c.staticBody is not null)
         {
             world!.Remove(c.staticBody);
@@ -458,6 +460,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var b = bodies[i];
             var jb = b.body!;
+            if (b.massDirty || !b.mass.Equals(b.appliedMass)) ApplyMass(b);
             var t = b.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
@@ -643,10 +646,9 @@ public sealed class PhysicsWorld : EngineSystem
         colliders.Clear();
         bodies.Clear();
         attachQueue.Clear();
-        shapesById.Clear();
         triggers.Clear();
         contacts.Clear();
-        ownersDirty = orderDirty = false;
+        structureDirty = ownersDirty = orderDirty = false;
         nextSerial = 0;
         world?.Dispose();
         world = null;

@@ -82,9 +82,10 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>
-    /// Linear velocity in units per second, as of the last physics step. Setting it takes effect at the
-    /// next step, also on a body placed in the same step. A kinematic body always reads zero here
-    /// except for what is set, and does not move by it.
+    /// Linear velocity in units per second, as of the last physics step (zero while the body is placed
+    /// or kinematic, unless pushed or set). Setting it takes effect at the next step, also on a body
+    /// placed in the same step; a kinematic body keeps the value for when it turns dynamic but does not
+    /// move by it, and turning kinematic clears it.
     /// </summary>
     public Vector3 Velocity
     {

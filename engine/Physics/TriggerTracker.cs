@@ -104,7 +104,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         trigger.RigidBody != other.RigidBody
         && (trigger.OnRigidBody || other.OnRigidBody)
         && trigger.Collider.serial != 0 && other.Collider.serial != 0
-        && physics.LayerTable.Collide(trigger.Layer, other.Layer);
+        && physics.Layers.Collide(trigger.Layer, other.Layer);
 
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {

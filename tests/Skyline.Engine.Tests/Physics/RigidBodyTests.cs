@@ -110,12 +110,32 @@ public sealed class RigidBodyTests : EngineTest
     public void PhysicsMoveOfADynamicBodyEndsExactlyOnTargetAndLeavesNoVelocity()
     {
         var runner = PhysicsFixture.Runner("Chaser", new Vector3(0f, 3f, 0f), PhysicsLayers.Enemy);
+        var facing = Rotations.FromEuler(new Vector3(0f, 90f, 0f));
         runner.MovePosition(new Vector3(0.25f, 3f, 0.4f));
+        runner.MoveRotation(facing);
 
         Host.StepPhysics(1);
 
         Assert.Equal(new Vector3(0.25f, 3f, 0.4f), runner.Position);
+        Assert.True(Quaternion.Dot(facing, runner.Rotation) > 0.99999f, $"turned to {runner.Rotation}");
         Assert.Equal(Vector3.Zero, runner.Velocity);
+
+        Host.StepPhysics(1);
+
+        Assert.True(runner.Position.Y < 3f, "released, it falls");
+    }
+
+    [Fact]
+    public void MassThatIsNotAPositiveNumberCountsAsOneWithAWarning()
+    {
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f), mass: 0f);
+        crate.useGravity = false;
+        crate.AddForce(Vector3.UnitX, ForceMode.Impulse);
+
+        Host.StepPhysics(1);
+
+        Assert.Equal(1f, crate.Velocity.X, 1e-5f);
+        Assert.Contains("The rigid body on 'Crate' has mass 0; it moves with mass 1.", Logged(LogLevel.Warning));
     }
 
     [Theory]

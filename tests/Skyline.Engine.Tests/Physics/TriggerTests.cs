@@ -126,6 +126,23 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void TwoTriggerVolumesMakeOnePairWhenOneRidesARigidBody()
+    {
+        var arrow = new SceneObject("Arrow");
+        arrow.AddComponent<RigidBody>().isKinematic = true;
+        var tip = arrow.AddComponent<SphereCollider>();
+        tip.isTrigger = true;
+        var arrowRecorder = arrow.AddComponent<ContactRecorder>();
+        var zone = PhysicsFixture.TriggerBox("Zone", Vector3.Zero, new Vector3(2f));
+        var zoneRecorder = zone.SceneObject.AddComponent<ContactRecorder>();
+
+        Host.StepPhysics(3);
+
+        Assert.Equal(["Zone"], arrowRecorder.Entered);
+        Assert.Equal(["Arrow"], zoneRecorder.Entered);
+    }
+
+    [Fact]
     public void FaultInACallbackIsReportedAndTheOtherCallbacksStillRun()
     {
         FrameLoop.RethrowHookErrors = false;
