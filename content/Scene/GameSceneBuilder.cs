@@ -16,7 +16,6 @@ public static class GameSceneBuilder
     private static readonly Color Ink = new(0.12f, 0.14f, 0.22f);
     private static readonly Color Accent = new(1f, 0.55f, 0.15f);
     private static readonly Color Good = new(0.25f, 0.75f, 0.35f);
-    private static readonly Color Bad = new(0.9f, 0.3f, 0.3f);
 
     /// <summary>Builds the scene's objects; their components are created once the builder returns.</summary>
     public static void Build(Scene scene, IReadOnlyList<LevelObject> levels, bool hasTutorialLevel)
@@ -90,18 +89,10 @@ public static class GameSceneBuilder
         var gameplay = Panel("Gameplay", root);
         var levelText = UiFactory.Label("LevelText", gameplay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 110f), "Level 1", 64, Color.White, bold: true);
 
-        var win = Panel("Win", root);
-        UiFactory.Backdrop("Dim", win.Transform, new Color(0.05f, 0.1f, 0.2f, 0.45f), catchesPointer: true);
-        UiFactory.Label("Headline", win.Transform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 180f), "<b>YOU MADE IT!</b>", 100, new Color(1f, 0.85f, 0.3f));
-        var winLevelText = UiFactory.Label("LevelText", win.Transform, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1 Completed", 60, Color.White);
-        var next = UiFactory.Button("Next", win.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f), "NEXT", Good);
+        var (win, winLevelText, next) = EndPanel("Win", root, new Color(0.05f, 0.1f, 0.2f, 0.45f), "<b>YOU MADE IT!</b>", new Color(1f, 0.85f, 0.3f), "Next", "NEXT", Good);
         next.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.NextLevel));
 
-        var lose = Panel("Lose", root);
-        UiFactory.Backdrop("Dim", lose.Transform, new Color(0.2f, 0.05f, 0.05f, 0.45f), catchesPointer: true);
-        UiFactory.Label("Headline", lose.Transform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 180f), "<b>CAUGHT!</b>", 110, new Color(1f, 0.55f, 0.5f));
-        var loseLevelText = UiFactory.Label("LevelText", lose.Transform, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1 Failed", 60, Color.White);
-        var retry = UiFactory.Button("Retry", lose.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f), "RETRY", Accent);
+        var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.45f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
         retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
 
         // The overlay is authored opaque: the first level fades in from it.
@@ -119,7 +110,18 @@ public static class GameSceneBuilder
             new() { panelObject = win, panelType = PanelType.Win },
             new() { panelObject = lose, panelType = PanelType.Lose },
         };
-        _ = Bad;
+    }
+
+    // The win and lose panels share a layout: a dimmed screen, a headline, the level line and one button.
+    private static (SceneObject Panel, TextLabel LevelText, Button Button) EndPanel(
+        string name, Transform root, Color dim, string headline, Color headlineColor, string buttonName, string caption, Color plate)
+    {
+        var panel = Panel(name, root);
+        UiFactory.Backdrop("Dim", panel.Transform, dim, catchesPointer: true);
+        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 180f), headline, 100, headlineColor);
+        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1", 60, Color.White);
+        var button = UiFactory.Button(buttonName, panel.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f), caption, plate);
+        return (panel, levelText, button);
     }
 
     private static SceneObject Panel(string name, Transform root)
