@@ -1,6 +1,9 @@
 using System.Numerics;
 using Skyline.Engine;
 using Skyline.Engine.UI;
+using Skyline.Game;
+using Halyard;
+using Skyline.Debug;
 
 namespace Skyline.Content;
 
@@ -18,6 +21,8 @@ public static class GameSetup
     public static void Initialize(string? levelsFolder = null)
     {
         Prefabs.RegisterAll();
+        DebugTools.RegisterResources();
+        DebugLiveValues.PlayerSpeed = static () => Globals.Player is { } player && player.IsAlive() ? player.currentMovementSpeed : 0f;
         var levels = LevelLoader.LoadAll(levelsFolder ?? LevelLoader.DefaultFolder, out var hasTutorialLevel);
         Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, levels, hasTutorialLevel));
         Scenes.Register(PlaceholderScene, "Placeholder", BuildPlaceholder);

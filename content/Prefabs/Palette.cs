@@ -29,6 +29,8 @@ public static class Palette
     public static Material White { get; } = new("White", new Color(0.96f, 0.96f, 0.96f));
     /// <summary>The lever's knob and warning parts.</summary>
     public static Material Signal { get; } = new("Signal", new Color(0.95f, 0.25f, 0.2f));
+    /// <summary>Debug guides (landing spots, roof limits).</summary>
+    public static Material Gizmo { get; } = new("Gizmo", new Color(0.2f, 1f, 0.45f));
     /// <summary>Jump pads.</summary>
     public static Material JumpPad { get; } = new("JumpPad", new Color(1f, 0.72f, 0.1f));
 }

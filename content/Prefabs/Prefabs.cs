@@ -84,6 +84,13 @@ public static class Prefabs
         box.size = new Vector3(14f, 0.5f, 14f);
         roof.boxCollider = box;
 
+        var limits = root.AddComponent<RoofLimitGizmos>();
+        limits.roof = roof;
+        limits.left = Shapes.Box("LimitGizmo", root.Transform, Vector3.Zero, Vector3.One, Palette.Gizmo).Transform;
+        limits.right = Shapes.Box("LimitGizmo", root.Transform, Vector3.Zero, Vector3.One, Palette.Gizmo).Transform;
+        limits.left.SceneObject.AddComponent<DebugGizmo>();
+        limits.right.SceneObject.AddComponent<DebugGizmo>();
+
         var facadeObject = new SceneObject("Facade", root.Transform);
         var facade = facadeObject.AddComponent<SkinnedMeshRenderer>();
         facade.SharedMesh = RoofMeshes.Facade;
@@ -94,6 +101,7 @@ public static class Prefabs
 
         roof.OnEditTimeSetup();
         fit.OnEditTimeSetup();
+        limits.OnEditTimeSetup();
         return root;
     }
 
@@ -114,7 +122,14 @@ public static class Prefabs
         return root;
     }
 
-    private static SceneObject BuildLandingSpot(Transform parent) => new("LandingSpot", parent);
+    // The landing spot carries a guide disc, shown only while the debug menu's gizmos are on.
+    private static SceneObject BuildLandingSpot(Transform parent)
+    {
+        var spot = new SceneObject("LandingSpot", parent);
+        var guide = Shapes.Cylinder("LandingGizmo", spot.Transform, Vector3.Zero, 1.2f, 0.08f, Palette.Gizmo).SceneObject;
+        guide.AddComponent<DebugGizmo>();
+        return spot;
+    }
 
     private static SceneObject BuildObstacle(Transform parent)
     {

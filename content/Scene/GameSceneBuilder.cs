@@ -95,6 +95,8 @@ public static class GameSceneBuilder
         var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.45f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
         retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
 
+        DebugTools.Build(root);
+
         // The overlay is authored opaque: the first level fades in from it.
         var fade = UiFactory.Backdrop("Fade", root, Ink, catchesPointer: true);
 

@@ -132,6 +132,9 @@ public class GUIDebuggerTests : EngineTest
     [Fact]
     public void The_debug_menu_shows_its_live_values_and_marks_unset_sources()
     {
+        // The sources are process-wide; the game's start-up may have set them in an earlier test.
+        DebugLiveValues.PlayerSpeed = null;
+        DebugLiveValues.LiveEnemyCount = null;
         DebugScene.Build();
         Clock.Scale = 0.5f;
         Prefs.SetInt(Globals.PrefsLevelKey, 2);
