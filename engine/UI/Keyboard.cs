@@ -16,8 +16,9 @@ public enum Key
 }
 
 /// <summary>
-/// Key presses the backend reports. Presses are handed to <see cref="Pressed"/> listeners in the
-/// input phase, in the order they happened; <see cref="IsDown"/> tells which keys are held.
+/// Key presses the backend reports. Presses are handed to <see cref="Pressed"/> listeners when the
+/// backend reports them, which it does between frames, in the order they happened;
+/// <see cref="IsDown"/> tells which keys are held.
 /// </summary>
 public static class Keyboard
 {
