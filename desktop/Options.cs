@@ -15,12 +15,17 @@ public sealed class Options
           --level N           start at level N (1-based): stores the level index first
           --reset-progress    delete the saved progress and preferences before starting
           --headless          run the same loop without a window
-          --frames N          stop after N frames
-          --seconds S         stop after S seconds of real time
+          --frames N          stop after N frames (with --seconds: whichever comes first)
+          --seconds S         stop after S seconds (headless: S seconds of 1/60 s frames)
           --screenshot FILE   save a PNG of the last frame (window only)
           --autoplay          let the built-in bot play
           --levels all        with --autoplay: play every level once, in order, and report each
+          --demo              show the renderer's test scene (150 stickmen) instead of the game
           --help              print this text
+
+        Keys: left/right or A/D steer, Space or Enter tap, F1 debug menu, F11 full screen,
+        F12 screenshot into the data folder. The preference "ScreenShake" = 0 turns off the
+        shake that shows haptic impacts.
         """;
 
     /// <summary>Seed of the shared random generator, when given.</summary>
@@ -59,6 +64,9 @@ public sealed class Options
     /// <summary>With the bot: play every level once.</summary>
     public bool AllLevels { get; private set; }
 
+    /// <summary>Show the renderer's test scene instead of the game.</summary>
+    public bool Demo { get; private set; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; private set; }
 
@@ -73,7 +81,10 @@ public sealed class Options
             switch (arg)
             {
                 case "--seed": o.Seed = Int(arg, Value(), int.MinValue); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    var dir = Value();
+                    o.DataDir = dir.Trim().Length > 0 ? dir : throw new OptionsException("--data-dir needs a folder name");
+                    break;
                 case "--window": (o.Width, o.Height) = Size(Value()); break;
                 case "--level": o.Level = Int(arg, Value(), 1); break;
                 case "--reset-progress": o.ResetProgress = true; break;
@@ -85,17 +96,24 @@ public sealed class Options
                         ? sec
                         : throw new OptionsException($"--seconds expects a positive number, not '{s}'");
                     break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot":
+                    var file = Value();
+                    o.Screenshot = file.Trim().Length > 0 ? file : throw new OptionsException("--screenshot needs a file name");
+                    break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels":
                     var which = Value();
                     o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{which}'");
                     break;
+                case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option '{arg}'");
             }
         }
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
+        if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
+        if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{o.Screenshot}'");
         return o;
     }
 
@@ -107,7 +125,8 @@ public sealed class Options
     private static (int, int) Size(string text)
     {
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 120 && h >= 120 && w <= 8192 && h <= 8192)
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 120 && h >= 120 && w <= 8192 && h <= 8192)
             return (w, h);
         throw new OptionsException($"--window expects WIDTHxHEIGHT between 120 and 8192, not '{text}'");
     }

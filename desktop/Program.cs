@@ -1,12 +1,82 @@
+using Skyline.Desktop.Hosting;
+using Skyline.Engine;
+
 namespace Skyline.Desktop;
 
-/// <summary>The desktop program.</summary>
+/// <summary>The desktop program: parses the command line, prepares the engine and runs the game in a window or headless.</summary>
 public static class Program
 {
-    /// <summary>Entry point.</summary>
+    /// <summary>Entry point. Exit codes: 0 done, 1 could not run, 2 bad command line, or the bot's own code.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Skyline Chase: the game is not built yet.");
-        return 0;
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"skyline: {e.Message}");
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        Log.Written += WriteLog;
+        StopSignal.Listen();
+        try
+        {
+            Boot.Prepare(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skyline: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+
+        IAutoplayer? bot = null;
+        if (options.Autoplay)
+        {
+            bot = Autoplay.Create(options);
+            if (bot is null)
+            {
+                Console.Error.WriteLine("skyline: --autoplay: this build has no bot.");
+                return 1;
+            }
+        }
+
+        var stats = new FrameStats();
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(options, bot, stats) : WindowRun.Run(options, bot, stats);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[error] The game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Console.WriteLine(stats.Report());
+            if (errorCount > 0) Console.Error.WriteLine($"skyline: {errorCount} error(s) were logged during the run.");
+        }
+    }
+
+    private static int errorCount;
+
+    private static void WriteLog(LogEntry entry)
+    {
+        var level = entry.Level switch
+        {
+            LogLevel.Warning => "warning",
+            LogLevel.Error => "error",
+            _ => "info",
+        };
+        if (entry.Level == LogLevel.Error) errorCount++;
+        Console.Error.WriteLine($"[{level}] {entry.Message}");
     }
 }

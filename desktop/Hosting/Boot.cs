@@ -1,0 +1,39 @@
+using Skyline.Content;
+using Skyline.Desktop.Demo;
+using Skyline.Engine;
+using Skyline.Game;
+
+namespace Skyline.Desktop.Hosting;
+
+/// <summary>Start-up steps shared by the window and the headless run, in the order they must happen.</summary>
+internal static class Boot
+{
+    /// <summary>
+    /// Applies the options that must hold before anything reads them: the data folder, the seed,
+    /// the saved progress and the screen size.
+    /// </summary>
+    public static void Prepare(Options options)
+    {
+        if (options.DataDir is { } dir) Storage.DataFolder = dir;
+        // Creating the folder now turns a folder that cannot be made into a start-up error.
+        _ = Storage.DataFolder;
+        if (options.Seed is { } seed) Rng.Seed(seed);
+        if (options.ResetProgress) Prefs.DeleteAll();
+        if (options.Level is { } level) Prefs.SetInt(Globals.PrefsLevelKey, level - 1);
+        Screen.Width = options.Width;
+        Screen.Height = options.Height;
+    }
+
+    /// <summary>Registers the content and loads the first scene (the game, or the renderer's test scene).</summary>
+    public static void LoadGame(Options options)
+    {
+        GameSetup.Initialize();
+        if (options.Demo)
+        {
+            DemoScene.Register();
+            Scenes.LoadNow(DemoScene.BuildIndex);
+            return;
+        }
+        Scenes.LoadNow(GameSetup.GameScene);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skyline.Desktop.Input;
+using Skyline.Desktop.Rendering;
+using Skyline.Engine;
+
+namespace Skyline.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: each frame reads the window size into <see cref="Screen"/>, turns input
+/// into engine events, lets the bot act, runs the engine frame (which draws through
+/// <see cref="SceneRenderer"/>) and then waits out the rest of the frame for
+/// <see cref="Clock.TargetFrameRate"/>. The program paces itself rather than letting raylib do it, so
+/// the report can tell working time from waiting time.
+/// </summary>
+internal static class WindowRun
+{
+    private const string Title = "Skyline Chase";
+
+    public static int Run(Options options, IAutoplayer? bot, FrameStats stats)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened. Without a display, run under a virtual one (xvfb-run -a dotnet run --project desktop) or use --headless.");
+            return 1;
+        }
+        try
+        {
+            return Loop(options, bot, stats);
+        }
+        finally
+        {
+            FrameLoop.Renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Options options, IAutoplayer? bot, FrameStats stats)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(120, 120);
+        Raylib.SetTargetFPS(0);
+        using var fonts = FontSet.Load();
+        using var renderer = new SceneRenderer(fonts);
+        var shake = new ScreenShake();
+        var input = new InputBridge();
+        var finalShotSaved = options.Screenshot is null;
+        renderer.Captured += (path, ok) =>
+        {
+            if (ok) Log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+            else Log.Error($"Screenshot '{path}' could not be saved.");
+            if (ok && options.Screenshot is not null && path == options.Screenshot) finalShotSaved = true;
+        };
+
+        ReadScreenSize();
+        Boot.LoadGame(options);
+        Haptics.Impact += shake.OnImpact;
+        FrameLoop.Renderer = renderer;
+        bot?.Begin(options);
+
+        var clock = Stopwatch.StartNew();
+        var previousStart = -1.0;
+        var nextFrameAt = 0.0;
+        long frames = 0;
+        var exitCode = 0;
+        while (!Raylib.WindowShouldClose() && !StopSignal.Requested)
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            var delta = previousStart < 0 ? 1f / 60f : (float)(start - previousStart);
+            previousStart = start;
+            var last = (options.Frames is { } n && frames + 1 >= n) || (options.Seconds is { } s && start >= s);
+
+            ReadScreenSize();
+            input.Poll(delta);
+            if (input.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
+            if (input.ScreenshotRequested)
+                renderer.CaptureNextFrame(Storage.PathOf($"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+            if (last && options.Screenshot is not null) renderer.CaptureNextFrame(options.Screenshot);
+            renderer.ViewOffset = shake.Advance(delta, Screen.Size);
+            bot?.BeforeFrame();
+            FrameLoop.RunFrame(delta);
+            frames++;
+
+            var busy = clock.Elapsed.TotalSeconds - start;
+            nextFrameAt = Pace(clock, start, nextFrameAt);
+            stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, busy * 1000.0);
+            if (bot?.ExitCode is { } code)
+            {
+                exitCode = code;
+                break;
+            }
+            if (last) break;
+        }
+        input.ReleaseKeys();
+        Haptics.Impact -= shake.OnImpact;
+        if (!finalShotSaved)
+        {
+            Log.Error($"The screenshot '{options.Screenshot}' was not saved (the window closed before the last frame, or the file could not be written).");
+            return exitCode == 0 ? 1 : exitCode;
+        }
+        return exitCode;
+    }
+
+    private static void ReadScreenSize()
+    {
+        // A minimised window reports no size; the engine keeps the last real one.
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0) return;
+        Screen.Width = width;
+        Screen.Height = height;
+    }
+
+    /// <summary>Waits until the next frame is due for the target frame rate; returns when the one after is due.</summary>
+    private static double Pace(Stopwatch clock, double frameStart, double nextFrameAt)
+    {
+        var rate = Clock.TargetFrameRate;
+        if (rate <= 0) return 0.0;
+        var period = 1.0 / rate;
+        // Keep to a fixed schedule so waits do not drift, but never try to catch up after a slow frame.
+        var due = nextFrameAt > frameStart && nextFrameAt - frameStart < period * 1.5 ? nextFrameAt : frameStart + period;
+        var remaining = due - clock.Elapsed.TotalSeconds;
+        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
+        return due + period;
+    }
+}

@@ -1,0 +1,376 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyline.Engine;
+using EngineCamera = Skyline.Engine.Camera;
+using EngineColor = Skyline.Engine.Color;
+using EngineMesh = Skyline.Engine.Mesh;
+
+namespace Skyline.Desktop.Rendering;
+
+/// <summary>
+/// The frame loop's renderer: a sky gradient, the scene of the main camera (opaque meshes instanced
+/// by mesh, then ground shadows, transparent meshes far to near, particles), the interface, and at
+/// the end the immediate-mode GUI. It also saves the finished frame as a PNG when asked.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
+{
+    private const int LookupEvery = 30;
+    private const float FogEndMax = 150f;
+    private const float HorizonWhiteness = 0.45f;
+
+    private readonly LitShader shader = new();
+    private readonly MeshCache meshes = new();
+    private readonly ShapeDetail detail = new();
+    private readonly CanvasPainter painter;
+    private readonly Dictionary<EngineMesh, Batch> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> usedBatches = new();
+    private readonly List<Transparent> transparent = new();
+    private readonly List<BlobShadow> shadows = new();
+    private readonly List<ParticleSystem> particleSystems = new();
+    private readonly Texture2D blobTexture;
+    private EngineCamera? camera;
+    private DirectionalLight? light;
+    private Scene? lookedUpIn;
+    private long lookupFrame = long.MinValue;
+    private string? capturePath;
+    private float pixelsPerUnit;
+
+    public SceneRenderer(FontSet fonts)
+    {
+        painter = new CanvasPainter(fonts);
+        var blob = Raylib.GenImageGradientRadial(64, 64, 0.25f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        blobTexture = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
+        Raylib.SetTextureFilter(blobTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>How far the 3D view is moved this frame (screen shake), in pixels, +y up.</summary>
+    public Vector2 ViewOffset { get; set; }
+
+    /// <summary>Instances drawn in the last frame (for the demo's figures).</summary>
+    public int LastInstanceCount { get; private set; }
+
+    /// <summary>Draw calls for meshes in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Asks for the next finished frame to be saved as a PNG at <paramref name="path"/>.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    /// <summary>Raised after a capture with the path and whether the file was written.</summary>
+    public event Action<string, bool>? Captured;
+
+    public void RenderScene()
+    {
+        Raylib.BeginDrawing();
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        LookUp();
+        var background = camera?.backgroundColor ?? new EngineColor(0.53f, 0.75f, 0.92f);
+        var horizon = EngineColor.Lerp(background, EngineColor.White, HorizonWhiteness) with { A = 1f };
+        DrawSky(background, horizon, screen);
+        if (camera is not null) DrawWorld(camera, horizon, screen);
+        painter.DrawCanvases(screen);
+    }
+
+    public void RenderOverlay()
+    {
+        painter.DrawGui();
+        if (capturePath is { } path)
+        {
+            capturePath = null;
+            Rlgl.DrawRenderBatchActive();
+            var ok = SaveScreen(path);
+            Captured?.Invoke(path, ok);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot '{path}' could not be saved: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        // The back buffer may hold alpha below 1 where transparent things were drawn over the sky.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    private void LookUp()
+    {
+        // Camera.Main and DirectionalLight.Main search the scene; look again only now and then or
+        // when what was found went away.
+        var scene = Scenes.Current;
+        var frame = Clock.FrameCount;
+        if (ReferenceEquals(scene, lookedUpIn) && frame - lookupFrame < LookupEvery &&
+            (camera is null || camera.IsActiveAndEnabled) && (light is null || light.IsActiveAndEnabled)) return;
+        camera = EngineCamera.Main;
+        light = DirectionalLight.Main;
+        lookedUpIn = scene;
+        lookupFrame = frame;
+    }
+
+    private void DrawSky(EngineColor top, EngineColor horizon, Vector2 screen)
+    {
+        var below = EngineColor.Lerp(horizon, Colors.Darker(top, 0.8f), 0.5f) with { A = 1f };
+        Raylib.ClearBackground(Colors.ToRaylib(horizon));
+        var horizonY = camera is null ? screen.Y * 0.5f : screen.Y - ViewMath.HorizonHeight(camera.Transform.Rotation, camera.fieldOfView, screen);
+        var width = (int)screen.X;
+        var height = (int)screen.Y;
+        if (horizonY > 0f)
+        {
+            var end = MathF.Min(horizonY, screen.Y);
+            var atEnd = EngineColor.Lerp(top, horizon, end / horizonY);
+            Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(end), Colors.ToRaylib(top with { A = 1f }), Colors.ToRaylib(atEnd with { A = 1f }));
+        }
+        if (horizonY < screen.Y)
+        {
+            var start = MathF.Max(horizonY, 0f);
+            var atStart = EngineColor.Lerp(horizon, below, (start - horizonY) / screen.Y);
+            var atBottom = EngineColor.Lerp(horizon, below, (screen.Y - horizonY) / screen.Y);
+            Raylib.DrawRectangleGradientV(0, (int)start, width, height - (int)start, Colors.ToRaylib(atStart with { A = 1f }), Colors.ToRaylib(atBottom with { A = 1f }));
+        }
+    }
+
+    private void DrawWorld(EngineCamera cam, EngineColor horizon, Vector2 screen)
+    {
+        var cameraPosition = cam.Transform.Position;
+        var view = ViewMath.View(cameraPosition, cam.Transform.Rotation);
+        var projection = ViewMath.Perspective(cam.fieldOfView, screen, cam.nearClip, cam.farClip, ViewOffset);
+        // Pixels per world unit at distance 1 along the view, for choosing a shape's detail.
+        pixelsPerUnit = screen.Y * 0.5f * projection.M22;
+        Collect(new Frustum(view * projection), cameraPosition);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLighting(cameraPosition, horizon, cam.farClip);
+        var drawCalls = 0;
+        var instances = 0;
+        for (var i = 0; i < usedBatches.Count; i++)
+        {
+            var batch = usedBatches[i];
+            if (meshes.Get(batch.Mesh, out var gpu))
+            {
+                fixed (Matrix4x4* items = batch.Items) Raylib.DrawMeshInstanced(gpu, shader.Material, items, batch.Count);
+                drawCalls++;
+                instances += batch.Count;
+            }
+            batch.Count = 0;
+        }
+        usedBatches.Clear();
+
+        // What follows is see-through: it is tested against the depth of the solid scene but does
+        // not hide what is drawn after it. Quads are drawn from both sides, as the mirrored view
+        // would otherwise cull half of them.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawShadows();
+        Rlgl.EnableBackfaceCulling();
+        transparent.Sort(FarToNear);
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var item = transparent[i];
+            if (!meshes.Get(item.Mesh, out var gpu)) continue;
+            var placement = item.Placement;
+            Raylib.DrawMeshInstanced(gpu, shader.Material, &placement, 1);
+            drawCalls++;
+            instances++;
+        }
+        transparent.Clear();
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        LastDrawCalls = drawCalls;
+        LastInstanceCount = instances;
+    }
+
+    private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float farClip)
+    {
+        var direction = new Vector3(0.3f, -0.8f, 0.5f);
+        var color = Vector3.One;
+        var ambient = new Vector3(0.4f, 0.4f, 0.45f);
+        if (light is not null)
+        {
+            direction = light.Direction;
+            color = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+            ambient = new Vector3(light.ambientColor.R, light.ambientColor.G, light.ambientColor.B);
+        }
+        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        var fogEnd = MathF.Max(MathF.Min(farClip, FogEndMax), 1f);
+        shader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
+            new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
+    }
+
+    private void Collect(Frustum frustum, Vector3 cameraPosition)
+    {
+        meshes.BeginFrame();
+        var scene = Scenes.Current;
+        if (scene is null) return;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                switch (components[j])
+                {
+                    case Renderer renderer when renderer.IsVisible:
+                        Add(renderer, frustum, cameraPosition);
+                        break;
+                    case BlobShadow shadow when shadow.IsActiveAndEnabled && shadow.opacity > 0f && shadow.radius > 0f:
+                        shadows.Add(shadow);
+                        break;
+                    case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
+                        particleSystems.Add(particles);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void Add(Renderer renderer, Frustum frustum, Vector3 cameraPosition)
+    {
+        var mesh = renderer.DrawnMesh;
+        if (mesh is null || mesh.TriangleCount == 0) return;
+        var color = renderer.GetMainColor(0);
+        if (color.A <= 0.002f) return;
+        var placement = renderer.Transform.LocalToWorld;
+        var bounds = renderer.LocalBounds.Transform(placement);
+        var radius = bounds.Extents.Length();
+        if (!frustum.MayContain(bounds.Center, radius)) return;
+        var distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+        mesh = detail.Choose(mesh, radius * pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f));
+        // The last column of a placement is always (0, 0, 0, 1); the shader reads the colour there.
+        placement.M14 = color.R;
+        placement.M24 = color.G;
+        placement.M34 = color.B;
+        placement.M44 = Math.Clamp(color.A, 0f, 1f);
+        if (color.A >= 0.999f)
+        {
+            if (!batches.TryGetValue(mesh, out var batch))
+            {
+                // A scene that keeps making meshes would leave a batch behind for each.
+                if (batches.Count > 1024) batches.Clear();
+                batch = new Batch(mesh);
+                batches.Add(mesh, batch);
+            }
+            if (batch.Count == 0) usedBatches.Add(batch);
+            batch.Add(placement);
+        }
+        else
+        {
+            transparent.Add(new Transparent(mesh, placement, distanceSquared));
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.SetTexture(blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            var position = shadow.Transform.Position;
+            var height = position.Y - shadow.GroundHeight;
+            if (height < -0.05f) continue;
+            // The shadow fades as its owner rises, like a real one spreading out.
+            var fade = Math.Clamp(1f - height / 3f, 0.25f, 1f);
+            var alpha = Colors.Byte(Math.Clamp(shadow.opacity, 0f, 1f) * fade);
+            var r = shadow.radius;
+            var y = shadow.GroundHeight + 0.01f;
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(position.X - r, y, position.Z - r);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex3f(position.X - r, y, position.Z + r);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex3f(position.X + r, y, position.Z + r);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex3f(position.X + r, y, position.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        shadows.Clear();
+    }
+
+    private void DrawParticles(EngineCamera cam)
+    {
+        if (particleSystems.Count == 0) return;
+        var right = cam.Transform.Right * 0.5f;
+        var up = cam.Transform.Up * 0.5f;
+        Rlgl.Begin(DrawMode.Quads);
+        for (var s = 0; s < particleSystems.Count; s++)
+        {
+            var particles = particleSystems[s].Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (p.Size <= 0f || p.Color.A <= 0f) continue;
+                var dx = right * p.Size;
+                var dy = up * p.Size;
+                Rlgl.Color4ub(Colors.Byte(p.Color.R), Colors.Byte(p.Color.G), Colors.Byte(p.Color.B), Colors.Byte(p.Color.A));
+                Vertex(p.Position - dx - dy);
+                Vertex(p.Position - dx + dy);
+                Vertex(p.Position + dx + dy);
+                Vertex(p.Position + dx - dy);
+            }
+        }
+        Rlgl.End();
+        particleSystems.Clear();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static readonly FarToNearOrder FarToNear = new();
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+        Raylib.UnloadTexture(blobTexture);
+    }
+
+    private sealed class Batch(EngineMesh mesh)
+    {
+        public readonly EngineMesh Mesh = mesh;
+        public Matrix4x4[] Items = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 placement)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = placement;
+        }
+    }
+
+    private readonly record struct Transparent(EngineMesh Mesh, Matrix4x4 Placement, float DistanceSquared);
+
+    // A comparer object rather than a lambda: sorting with it allocates nothing per frame.
+    private sealed class FarToNearOrder : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

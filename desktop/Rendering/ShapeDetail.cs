@@ -1,0 +1,44 @@
+using EngineMesh = Skyline.Engine.Mesh;
+
+namespace Skyline.Desktop.Rendering;
+
+/// <summary>
+/// Coarser stand-ins for the engine's shared round shapes when they cover few pixels. The shared
+/// capsule has over 800 triangles, and a level's chasers are a few pixels wide: under software
+/// OpenGL the vertex work of 1500 full capsules alone takes most of a frame. A stand-in has the same
+/// size and bounds as the shape it replaces, so only its smoothness changes; meshes other than the
+/// shared shapes are always drawn as they are.
+/// </summary>
+internal sealed class ShapeDetail
+{
+    /// <summary>Below this on-screen radius, in pixels, the coarsest stand-in is drawn.</summary>
+    public const float MinimalBelow = 6f;
+
+    /// <summary>Below this on-screen radius, in pixels, the coarse stand-in is drawn.</summary>
+    public const float CoarseBelow = 12f;
+
+    /// <summary>Below this on-screen radius, in pixels, the middle stand-in is drawn.</summary>
+    public const float MediumBelow = 48f;
+
+    private readonly EngineMesh capsule = EngineMesh.Capsule, sphere = EngineMesh.Sphere, cylinder = EngineMesh.Cylinder;
+    private readonly EngineMesh capsuleMedium = EngineMesh.CreateCapsule(0.5f, 2f, 12, 4);
+    private readonly EngineMesh capsuleCoarse = EngineMesh.CreateCapsule(0.5f, 2f, 8, 2);
+    private readonly EngineMesh capsuleMinimal = EngineMesh.CreateCapsule(0.5f, 2f, 6, 1);
+    private readonly EngineMesh sphereMedium = EngineMesh.CreateSphere(0.5f, 14, 9);
+    private readonly EngineMesh sphereCoarse = EngineMesh.CreateSphere(0.5f, 9, 6);
+    private readonly EngineMesh sphereMinimal = EngineMesh.CreateSphere(0.5f, 6, 4);
+    private readonly EngineMesh cylinderMedium = EngineMesh.CreateCylinder(0.5f, 2f, 12);
+    private readonly EngineMesh cylinderCoarse = EngineMesh.CreateCylinder(0.5f, 2f, 8);
+    private readonly EngineMesh cylinderMinimal = EngineMesh.CreateCylinder(0.5f, 2f, 6);
+
+    /// <summary>The mesh to draw for <paramref name="mesh"/> when it covers <paramref name="pixelRadius"/> pixels.</summary>
+    public EngineMesh Choose(EngineMesh mesh, float pixelRadius)
+    {
+        if (pixelRadius >= MediumBelow) return mesh;
+        var level = pixelRadius < MinimalBelow ? 2 : pixelRadius < CoarseBelow ? 1 : 0;
+        if (ReferenceEquals(mesh, capsule)) return level == 2 ? capsuleMinimal : level == 1 ? capsuleCoarse : capsuleMedium;
+        if (ReferenceEquals(mesh, sphere)) return level == 2 ? sphereMinimal : level == 1 ? sphereCoarse : sphereMedium;
+        if (ReferenceEquals(mesh, cylinder)) return level == 2 ? cylinderMinimal : level == 1 ? cylinderCoarse : cylinderMedium;
+        return mesh;
+    }
+}
