@@ -39,6 +39,7 @@ public static class Program
         }
 
         IAutoplayer? bot = null;
+        Autoplay.Factory ??= BotPlayer.Create;
         if (options.Autoplay)
         {
             bot = Autoplay.Create(options);
@@ -53,6 +54,11 @@ public static class Program
         try
         {
             return options.Headless ? HeadlessRun.Run(options, bot, stats) : WindowRun.Run(options, bot, stats);
+        }
+        catch (Skyline.Content.LevelFormatException e)
+        {
+            Console.Error.WriteLine($"skyline: a level cannot be loaded: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {

@@ -6,11 +6,11 @@ namespace Skyline.Content;
 public static class Palette
 {
     /// <summary>Rooftop surface.</summary>
-    public static Material RoofTop { get; } = new("RoofTop", new Color(0.86f, 0.8f, 0.7f));
+    public static Material RoofTop { get; } = new("RoofTop", new Color(0.56f, 0.52f, 0.5f));
     /// <summary>Rooftop rim.</summary>
     public static Material RoofRim { get; } = new("RoofRim", new Color(0.55f, 0.5f, 0.47f));
     /// <summary>Building walls under the roofs.</summary>
-    public static Material Facade { get; } = new("Facade", new Color(0.5f, 0.56f, 0.68f));
+    public static Material Facade { get; } = new("Facade", new Color(0.36f, 0.4f, 0.52f));
     /// <summary>Lit windows.</summary>
     public static Material Window { get; } = new("Window", new Color(0.98f, 0.86f, 0.55f));
     /// <summary>Far city blocks.</summary>

@@ -9,6 +9,9 @@ namespace Skyline.Content;
 /// <summary>Registers every prefab a level file can place, and builds the player for the game scene.</summary>
 public static class Prefabs
 {
+    /// <summary>Downward pitch of the game camera inside its rig, in degrees.</summary>
+    public const float CameraPitch = 30f;
+
     /// <summary>Half-width of the trigger volumes that span a roof (wider than the widest roof).</summary>
     private const float Span = 30f;
 
@@ -95,13 +98,19 @@ public static class Prefabs
         var facade = facadeObject.AddComponent<SkinnedMeshRenderer>();
         facade.SharedMesh = RoofMeshes.Facade;
         facade.SharedMaterial = Palette.Facade;
+        var rimObject = new SceneObject("Rim", root.Transform);
+        var rim = rimObject.AddComponent<SkinnedMeshRenderer>();
+        rim.SharedMesh = RoofMeshes.Rim;
+        rim.SharedMaterial = Palette.RoofRim;
         var mirror = root.AddComponent<RoofFacade>();
         mirror.roof = roof;
         mirror.facade = facade;
+        mirror.rim = rim;
 
         roof.OnEditTimeSetup();
         fit.OnEditTimeSetup();
         limits.OnEditTimeSetup();
+        mirror.OnEditTimeSetup();
         return root;
     }
 
@@ -259,8 +268,12 @@ public static class Prefabs
         end.enemyFallJumpPoint = fall.GetComponent<JumpPoint>();
 
         var marker = new SceneObject("CameraMarker", root.Transform);
-        marker.Transform.LocalPosition = new Vector3(-5.5f, 5.5f, -9f);
-        marker.Transform.LocalRotation = Rotations.LookRotation(new Vector3(5.5f, -4.5f, 11f));
+        // The rig takes the marker's pose and the camera keeps its pitch inside the rig, so the marker
+        // looks at the lever and the bridge with that pitch taken out.
+        var eye = new Vector3(-3f, 6.5f, -11f);
+        var look = new Vector3(1.5f, 0.5f, 3.5f) - eye;
+        marker.Transform.LocalPosition = eye;
+        marker.Transform.LocalRotation = Rotations.LookRotation(look) * Quaternion.Inverse(Rotations.FromEuler(CameraPitch, 0f, 0f));
         end.levelEndCameraTransform = marker.Transform;
         return root;
     }

@@ -16,6 +16,33 @@ public static class RoofMeshes
     /// <summary>The building under the slab, set back a little, reaching far down.</summary>
     public static Mesh Facade { get; } = Make("RoofFacade", -0.5f, -60f, 0.35f);
 
+    /// <summary>A low parapet along the four edges of the slab.</summary>
+    public static Mesh Rim { get; } = MakeRim();
+
+    private static Mesh MakeRim()
+    {
+        const float height = 0.3f, thickness = 0.35f, half = 7f;
+        var parts = new[]
+        {
+            (new Vector3(-half + thickness * 0.5f, 0f, 0f), new Vector3(thickness, height, 2f * half)),
+            (new Vector3(half - thickness * 0.5f, 0f, 0f), new Vector3(thickness, height, 2f * half)),
+            (new Vector3(0f, 0f, half - thickness * 0.5f), new Vector3(2f * half - 2f * thickness, height, thickness)),
+            (new Vector3(0f, 0f, -half + thickness * 0.5f), new Vector3(2f * half - 2f * thickness, height, thickness)),
+        };
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var (centre, size) in parts)
+        {
+            var box = Mesh.CreateBox(size);
+            var first = positions.Count;
+            foreach (var p in box.Positions) positions.Add(p + centre + new Vector3(0f, height * 0.5f, 0f));
+            foreach (var n in box.Normals) normals.Add(n);
+            foreach (var i in box.Indices) indices.Add(first + i);
+        }
+        return WithBlendShapes(new Mesh("RoofRim", positions.ToArray(), normals.ToArray(), indices.ToArray()));
+    }
+
     private static Mesh Make(string name, float top, float bottom, float inset)
     {
         var half = 7f - inset;
@@ -23,7 +50,14 @@ public static class RoofMeshes
         var positions = box.Positions.ToArray();
         var lift = (top + bottom) * 0.5f;
         for (var i = 0; i < positions.Length; i++) positions[i].Y += lift;
-        var mesh = new Mesh(name, positions, box.Normals, box.Indices);
+        return WithBlendShapes(new Mesh(name, positions, box.Normals, box.Indices));
+    }
+
+    // Every vertex right of the centre moves out by 7 with the width; every vertex in front of the
+    // centre moves 0.75 forward and every one behind it 143.25 back with the depth.
+    private static Mesh WithBlendShapes(Mesh mesh)
+    {
+        var positions = mesh.Positions;
         var width = new Vector3[positions.Length];
         var depth = new Vector3[positions.Length];
         for (var i = 0; i < positions.Length; i++)

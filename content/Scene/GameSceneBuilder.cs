@@ -43,7 +43,7 @@ public static class GameSceneBuilder
         var rig = new SceneObject("CameraRig");
         var controller = rig.AddComponent<CameraController>();
         controller.cameraProperties.target = player.SceneObject;
-        controller.cameraProperties.offset = new Vector3(0f, 6.5f, -8f);
+        controller.cameraProperties.offset = new Vector3(0f, 8f, -10.5f);
         controller.cameraProperties.followSensitivity = new Vector2(0.08f, 0f);
         controller.cameraProperties.shouldFollowHorizontal = true;
         controller.levelEndCameraProperties.animationDuration = 1.2f;
@@ -54,7 +54,7 @@ public static class GameSceneBuilder
         lens.farClip = 400f;
         lens.backgroundColor = new Color(0.42f, 0.66f, 0.93f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        camera.Transform.LocalRotation = Rotations.FromEuler(26f, 0f, 0f);
+        camera.Transform.LocalRotation = Rotations.FromEuler(Prefabs.CameraPitch, 0f, 0f);
         controller.cameraTransform = camera;
         rig.Transform.Position = controller.cameraProperties.offset;
     }
@@ -76,23 +76,26 @@ public static class GameSceneBuilder
         ui.SceneObject.AddComponent<RectLayout>().Stretch();
 
         var tapToPlay = Panel("TapToPlay", root);
-        UiFactory.Label("Title", tapToPlay.Transform, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 200f), "<b>SKYLINE CHASE</b>", 110, Color.White);
-        UiFactory.Label("Hint", tapToPlay.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1000f, 140f), "<b>TAP TO PLAY</b>", 72, Color.White);
+        Plate("TitlePlate", tapToPlay.Transform, new Vector2(0.5f, 0.8f), new Vector2(1080f, 230f), new Color(0.08f, 0.1f, 0.2f, 0.55f));
+        UiFactory.Label("Title", tapToPlay.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 200f), "<b>SKYLINE CHASE</b>", 110, Color.White);
+        Plate("HintPlate", tapToPlay.Transform, new Vector2(0.5f, 0.12f), new Vector2(620f, 150f), Accent);
+        UiFactory.Label("Hint", tapToPlay.Transform, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(620f, 150f), "<b>TAP TO PLAY</b>", 70, Color.White);
 
         var tutorial = Panel("Tutorial", root);
-        var tutorialCard = UiFactory.Placed("Card", tutorial.Transform, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(860f, 230f)).AddComponent<Image>();
-        tutorialCard.color = new Color(0f, 0f, 0f, 0.35f);
+        var tutorialCard = UiFactory.Placed("Card", tutorial.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(860f, 200f)).AddComponent<Image>();
+        tutorialCard.color = new Color(0.08f, 0.1f, 0.2f, 0.55f);
         tutorialCard.raycastTarget = false;
         UiFactory.Label("Text", tutorialCard.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 200f),
             "Drag left and right to steer\nJump the gaps, dodge the walls", 50, Color.White);
 
         var gameplay = Panel("Gameplay", root);
-        var levelText = UiFactory.Label("LevelText", gameplay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 110f), "Level 1", 64, Color.White, bold: true);
+        Plate("LevelPlate", gameplay.Transform, new Vector2(0.5f, 0.87f), new Vector2(440f, 110f), new Color(0.08f, 0.1f, 0.2f, 0.55f));
+        var levelText = UiFactory.Label("LevelText", gameplay.Transform, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(440f, 110f), "Level 1", 60, Color.White, bold: true);
 
-        var (win, winLevelText, next) = EndPanel("Win", root, new Color(0.05f, 0.1f, 0.2f, 0.45f), "<b>YOU MADE IT!</b>", new Color(1f, 0.85f, 0.3f), "Next", "NEXT", Good);
+        var (win, winLevelText, next) = EndPanel("Win", root, new Color(0.05f, 0.1f, 0.2f, 0.25f), "<b>YOU MADE IT!</b>", new Color(1f, 0.85f, 0.3f), "Next", "NEXT", Good);
         next.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.NextLevel));
 
-        var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.45f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
+        var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.3f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
         retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
 
         DebugTools.Build(root);
@@ -120,10 +123,18 @@ public static class GameSceneBuilder
     {
         var panel = Panel(name, root);
         UiFactory.Backdrop("Dim", panel.Transform, dim, catchesPointer: true);
-        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 180f), headline, 100, headlineColor);
-        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1", 60, Color.White);
-        var button = UiFactory.Button(buttonName, panel.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f), caption, plate);
+        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 180f), headline, 100, headlineColor);
+        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1", 60, Color.White);
+        var button = UiFactory.Button(buttonName, panel.Transform, new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(520f, 170f), caption, plate);
         return (panel, levelText, button);
+    }
+
+    // A coloured plate behind a label, so white text reads over the bright sky and roofs.
+    private static void Plate(string name, Transform parent, Vector2 anchor, Vector2 size, Color color)
+    {
+        var plate = UiFactory.Placed(name, parent, anchor, Vector2.Zero, size).AddComponent<Image>();
+        plate.color = color;
+        plate.raycastTarget = false;
     }
 
     private static SceneObject Panel(string name, Transform root)
