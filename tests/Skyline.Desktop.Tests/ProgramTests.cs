@@ -69,6 +69,18 @@ public class ProgramTests : EngineTest
         Assert.Equal(4, Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData(":9731", false)]
+    [InlineData(":9731.0", false)]
+    [InlineData("remote-host:0", true)]
+    public void Without_a_reachable_display_the_window_is_not_even_tried(string? display, bool tried)
+    {
+        // The window layer crashes the process on a display it cannot reach, so this check is all that stands before it.
+        Assert.Equal(tried, Hosting.WindowRun.DisplayReachable(display));
+    }
+
     private sealed class CountingBot(int stopAfter, int code) : Hosting.IAutoplayer
     {
         public bool Began;
