@@ -65,6 +65,8 @@ public static class DemoScene
         var glass = Box("Glass", new Material("Glass", new Color(0.5f, 0.85f, 1f, 0.45f)), new Vector3(2.8f, 1f, 3f), new Vector3(1.2f, 2f, 0.3f));
         glass.Transform.Rotation = Rotations.FromEuler(0f, 30f, 0f);
 
+        DemoBreathing.Build(new Vector3(-2.6f, 0.5f, 1.5f), new Material("Ball", new Color(0.35f, 0.85f, 0.45f)));
+
         var fountain = new SceneObject("Confetti");
         fountain.Transform.Position = new Vector3(-2.5f, 0.2f, 4f);
         fountain.Transform.Rotation = Rotations.FromEuler(-90f, 0f, 0f);

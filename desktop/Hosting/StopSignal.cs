@@ -4,11 +4,14 @@ namespace Skyline.Desktop.Hosting;
 internal static class StopSignal
 {
     private static volatile bool requested;
+    private static bool listening;
 
     public static bool Requested => requested;
 
     public static void Listen()
     {
+        if (listening) return;
+        listening = true;
         Console.CancelKeyPress += (_, e) =>
         {
             // A second Ctrl+C ends the process at once.

@@ -19,14 +19,24 @@ internal static class WindowRun
 {
     private const string Title = "Skyline Chase";
 
+    private const string NoDisplay =
+        "The window could not be opened. Without a display, run under a virtual one (xvfb-run -a dotnet run --project desktop) or use --headless.";
+
     public static int Run(Options options, IAutoplayer? bot, FrameStats stats)
     {
+        // Raylib's window layer talks to X11 on Linux and crashes the process when there is no
+        // server to talk to, so the missing display is caught here first.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !DisplayReachable(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Log.Error(NoDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened. Without a display, run under a virtual one (xvfb-run -a dotnet run --project desktop) or use --headless.");
+            Log.Error(NoDisplay);
             return 1;
         }
         try
@@ -104,6 +114,20 @@ internal static class WindowRun
             return exitCode == 0 ? 1 : exitCode;
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// False when <paramref name="display"/> is unset or names a local X server whose socket does not
+    /// exist; other forms (a remote host) are left for the window layer to try.
+    /// </summary>
+    internal static bool DisplayReachable(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return false;
+        if (display[0] != ':') return true;
+        var number = display.AsSpan(1);
+        var dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        return !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || File.Exists($"/tmp/.X11-unix/X{n}");
     }
 
     private static void ReadScreenSize()

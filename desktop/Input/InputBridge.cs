@@ -34,11 +34,13 @@ internal sealed class InputBridge
     private readonly KeyReporter keys = new();
     private readonly KeySteering steering = new();
     private readonly List<PointerEvent> events = new();
+    private readonly List<KeyboardKey> pressedKeys = new();
     private readonly int[] touchSlots = new int[MaxTouches];
     private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
     private readonly bool[] touchSeen = new bool[MaxTouches];
     private Vector2 mouse;
     private bool mouseKnown;
+    private bool mousePressed;
 
     public InputBridge() => Array.Fill(touchSlots, -1);
 
@@ -54,11 +56,21 @@ internal sealed class InputBridge
         var screen = new Vector2(Screen.Width, Screen.Height);
         FullScreenRequested = ScreenshotRequested = false;
         var tap = false;
+        // A key pressed and released between two frames is not down any more, but raylib still has
+        // it in its queue of presses: such a key is reported down and up at once.
+        pressedKeys.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0 && pressedKeys.Count < 32; k = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)k);
         foreach (var (key, physical) in Bindings)
         {
-            var down = false;
-            foreach (var k in physical) down |= Raylib.IsKeyDown(k);
-            if (!keys.Update(key, down)) continue;
+            bool down = false, pressed = false;
+            foreach (var k in physical)
+            {
+                down |= Raylib.IsKeyDown(k);
+                pressed |= pressedKeys.Contains(k);
+            }
+            var wentDown = keys.Update(key, down || pressed);
+            if (pressed && !down) keys.Update(key, false);
+            if (!wentDown) continue;
             switch (key)
             {
                 case Key.Space or Key.Enter: tap = true; break;
@@ -90,8 +102,19 @@ internal sealed class InputBridge
             mouse = position;
             mouseKnown = true;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(PointerEvent.Press(position, MousePointerId));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) events.Add(PointerEvent.Release(position, MousePointerId));
+        // Raylib reads the button once a frame: a click quicker than a frame (a touchpad tap) shows
+        // only as a release, and a press can hide behind a window switch. The press is supplied, so
+        // the engine always sees a press before a release.
+        if ((Raylib.IsMouseButtonPressed(MouseButton.Left) || held || Raylib.IsMouseButtonReleased(MouseButton.Left)) && !mousePressed)
+        {
+            events.Add(PointerEvent.Press(position, MousePointerId));
+            mousePressed = true;
+        }
+        if (mousePressed && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !held))
+        {
+            events.Add(PointerEvent.Release(position, MousePointerId));
+            mousePressed = false;
+        }
         // A drag that leaves the window goes on until the button comes up, as the system keeps
         // reporting the mouse while a button is held.
         if (!inside && !held && mouseKnown)

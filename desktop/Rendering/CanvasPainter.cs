@@ -18,6 +18,7 @@ internal sealed class CanvasPainter
 {
     private const float LineSpacing = 1.2f;
     private const float PressedShade = 0.82f;
+    private const float ShadowAlpha = 0.28f;
 
     private readonly FontSet fonts;
     private readonly List<UiGraphic> graphics = new();
@@ -100,7 +101,7 @@ internal sealed class CanvasPainter
                 line = run.Line;
                 x = LineStart(rect, lineWidths[line], label.alignment);
             }
-            x += DrawSpan(run.Text, new Vector2(x, y + line * size * LineSpacing), size, run.Bold, run.Color);
+            x += DrawSpan(run.Text, new Vector2(x, y + line * size * LineSpacing), size, run.Bold, run.Color, shadow: true);
         }
     }
 
@@ -123,9 +124,15 @@ internal sealed class CanvasPainter
         }
     }
 
-    private float DrawSpan(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, EngineColor color)
+    private float DrawSpan(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, EngineColor color, bool shadow = false)
     {
         if (color.A <= 0f) return Face(bold).Measure(text, size);
+        if (shadow)
+        {
+            // A faint drop shadow keeps light text readable over a bright sky.
+            var offset = new Vector2(0f, MathF.Max(1f, size / 20f));
+            DrawSpan(text, position + offset, size, bold, new EngineColor(0f, 0f, 0f, color.A * ShadowAlpha));
+        }
         var tint = Colors.ToRaylib(color);
         if (!bold || fonts.Bold is not null) return Face(bold).Draw(text, position, size, tint);
         // Without a bold face, a second pass a little to the right thickens the strokes.

@@ -42,6 +42,8 @@ public sealed class ScreenShake
         if (remaining <= 0f) return Vector2.Zero;
         var strength = amplitude * (remaining / duration) * MathF.Max(1f, MathF.Min(screenSize.X, screenSize.Y) / 540f);
         remaining -= float.IsFinite(deltaSeconds) ? MathF.Max(deltaSeconds, 0f) : 0f;
+        // Frame steps rarely add up exactly; a sliver of a frame left is no shake.
+        if (remaining < 1e-4f) remaining = 0f;
         // Stepping by the golden angle sends each frame's offset a different way without a random
         // generator, which would disturb the game's seeded sequence.
         var angle = step++ * 2.39996323f;

@@ -1,0 +1,58 @@
+using Skyline.Desktop;
+
+namespace Skyline.Desktop.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_portrait_window_and_nothing_else()
+    {
+        var o = Options.Parse([]);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Headless || o.ResetProgress || o.Autoplay || o.Help || o.Demo);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Level);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seconds);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Options.Parse(["--seed", "-7", "--data-dir", "/tmp/d", "--window", "720x1280", "--level", "3", "--reset-progress",
+            "--frames", "90", "--seconds", "2.5", "--screenshot", "shot.PNG", "--autoplay", "--levels", "all", "--demo"]);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal(3, o.Level);
+        Assert.True(o.ResetProgress && o.Autoplay && o.AllLevels && o.Demo);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("shot.PNG", o.Screenshot);
+        Assert.True(Options.Parse(["--headless", "--frames", "1"]).Headless);
+        Assert.True(Options.Parse(["-h"]).Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("--seed expects an integer, not 'x'", "--seed", "x")]
+    [InlineData("--level expects a positive integer, not '0'", "--level", "0")]
+    [InlineData("--frames expects a positive integer, not '-1'", "--frames", "-1")]
+    [InlineData("--seconds expects a positive number, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("--seconds expects a positive number, not '0'", "--seconds", "0")]
+    [InlineData("--window expects WIDTHxHEIGHT between 120 and 8192, not '540'", "--window", "540")]
+    [InlineData("--window expects WIDTHxHEIGHT between 120 and 8192, not '-540x960'", "--window", "-540x960")]
+    [InlineData("--window expects WIDTHxHEIGHT between 120 and 8192, not '100x960'", "--window", "100x960")]
+    [InlineData("--levels expects 'all', not '3'", "--autoplay", "--levels", "3")]
+    [InlineData("--levels all needs --autoplay", "--levels", "all")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot saves a PNG; give a file name ending in .png, not 'a.jpg'", "--screenshot", "a.jpg")]
+    [InlineData("--data-dir needs a folder name", "--data-dir", " ")]
+    public void A_bad_command_line_is_refused_with_a_one_line_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(args));
+        Assert.Equal(reason, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+}

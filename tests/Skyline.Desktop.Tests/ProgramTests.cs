@@ -1,0 +1,95 @@
+using Skyline.Engine;
+using Skyline.Game;
+using Skyline.Testing;
+
+namespace Skyline.Desktop.Tests;
+
+public class ProgramTests : EngineTest
+{
+    [Fact]
+    public void A_bad_option_exits_with_code_2()
+    {
+        Assert.Equal(2, Program.Main(["--frames", "none"]));
+    }
+
+    [Fact]
+    public void The_headless_run_plays_frames_without_a_window_and_stores_the_start_level_first()
+    {
+        var code = Program.Main(["--headless", "--frames", "5", "--level", "3", "--seed", "4", "--data-dir", DataFolder]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, Clock.FrameCount);
+        Assert.Equal(2, Prefs.GetInt(Globals.PrefsLevelKey));
+        Assert.NotNull(Scenes.Current);
+        // Headless must run where there is no display: raylib is never even loaded.
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
+    }
+
+    [Fact]
+    public void Headless_seconds_are_frames_of_a_sixtieth()
+    {
+        Assert.Equal(0, Program.Main(["--headless", "--seconds", "0.5", "--data-dir", DataFolder]));
+        Assert.Equal(30, Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Reset_progress_forgets_what_was_saved_before_the_level_is_set()
+    {
+        Prefs.SetInt(Globals.PrefsLevelKey, 7);
+        Prefs.SetInt("Other", 1);
+
+        Program.Main(["--headless", "--frames", "1", "--reset-progress", "--data-dir", DataFolder]);
+
+        Assert.False(Prefs.HasKey("Other"));
+        Assert.False(Prefs.HasKey(Globals.PrefsLevelKey));
+    }
+
+    [Fact]
+    public void Autoplay_without_a_bot_refuses_to_run_rather_than_pass_silently()
+    {
+        Assert.Equal(1, Program.Main(["--headless", "--autoplay", "--frames", "1", "--data-dir", DataFolder]));
+        Assert.Equal(0, Clock.FrameCount);
+    }
+
+    [Fact]
+    public void The_bot_acts_before_every_frame_and_its_exit_code_ends_the_run()
+    {
+        var bot = new CountingBot(stopAfter: 4, code: 3);
+        Hosting.Autoplay.Factory = _ => bot;
+        try
+        {
+            Assert.Equal(3, Program.Main(["--headless", "--autoplay", "--data-dir", DataFolder]));
+        }
+        finally
+        {
+            Hosting.Autoplay.Factory = null;
+        }
+        Assert.True(bot.Began);
+        Assert.Equal(4, bot.Calls);
+        Assert.Equal(4, Clock.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData(":9731", false)]
+    [InlineData(":9731.0", false)]
+    [InlineData("remote-host:0", true)]
+    public void Without_a_reachable_display_the_window_is_not_even_tried(string? display, bool tried)
+    {
+        // The window layer crashes the process on a display it cannot reach, so this check is all that stands before it.
+        Assert.Equal(tried, Hosting.WindowRun.DisplayReachable(display));
+    }
+
+    private sealed class CountingBot(int stopAfter, int code) : Hosting.IAutoplayer
+    {
+        public bool Began;
+        public int Calls;
+
+        public void Begin(Options options) => Began = Scenes.Current is not null && Clock.FrameCount == 0;
+
+        public void BeforeFrame() => Calls++;
+
+        public int? ExitCode => Clock.FrameCount >= stopAfter ? code : null;
+    }
+}
