@@ -10,9 +10,9 @@ public static class Palette
     /// <summary>Rooftop rim.</summary>
     public static Material RoofRim { get; } = new("RoofRim", new Color(0.55f, 0.5f, 0.47f));
     /// <summary>Building walls under the roofs.</summary>
-    public static Material Facade { get; } = new("Facade", new Color(0.36f, 0.4f, 0.52f));
+    public static Material Facade { get; } = new("Facade", new Color(0.3f, 0.33f, 0.45f));
     /// <summary>Lit windows.</summary>
-    public static Material Window { get; } = new("Window", new Color(0.98f, 0.86f, 0.55f));
+    public static Material Window { get; } = new("Window", new Color(0.93f, 0.8f, 0.52f));
     /// <summary>Far city blocks.</summary>
     public static Material CityFar { get; } = new("CityFar", new Color(0.56f, 0.64f, 0.8f));
     /// <summary>Near city blocks.</summary>

@@ -106,6 +106,10 @@ public static class Prefabs
         mirror.roof = roof;
         mirror.facade = facade;
         mirror.rim = rim;
+        var windows = new SceneObject("Windows", root.Transform).AddComponent<SkinnedMeshRenderer>();
+        windows.SharedMesh = RoofMeshes.Windows;
+        windows.SharedMaterial = Palette.Window;
+        mirror.windows = windows;
 
         roof.OnEditTimeSetup();
         fit.OnEditTimeSetup();

@@ -9,6 +9,7 @@ public sealed class RoofFacade : Component, IEditTimeSetup
     public Roof? roof;
     public SkinnedMeshRenderer? facade;
     public SkinnedMeshRenderer? rim;
+    public SkinnedMeshRenderer? windows;
 
     /// <inheritdoc />
     public void OnEditTimeSetup()
@@ -16,8 +17,10 @@ public sealed class RoofFacade : Component, IEditTimeSetup
         if (roof is null || facade is null) return;
         facade.SetBlendShapeWeight(0, roof.widthBlendShape);
         facade.SetBlendShapeWeight(1, roof.depthBlendShape);
-        if (rim is null) return;
-        rim.SetBlendShapeWeight(0, roof.widthBlendShape);
-        rim.SetBlendShapeWeight(1, roof.depthBlendShape);
+        foreach (var part in new[] { rim, windows })
+        {
+            part?.SetBlendShapeWeight(0, roof.widthBlendShape);
+            part?.SetBlendShapeWeight(1, roof.depthBlendShape);
+        }
     }
 }

@@ -16,6 +16,26 @@ public static class RoofMeshes
     /// <summary>The building under the slab, set back a little, reaching far down.</summary>
     public static Mesh Facade { get; } = Make("RoofFacade", -0.5f, -60f, 0.35f);
 
+    /// <summary>Rows of lit windows around the building, standing just proud of the facade.</summary>
+    public static Mesh Windows { get; } = MakeWindows();
+
+    private static Mesh MakeWindows()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        for (var row = 0; row < 7; row++)
+        {
+            var top = -1.6f - row * 2.6f;
+            var box = Mesh.CreateBox(new Vector3(2f * (7f - 0.3f), 0.55f, 2f * (7f - 0.3f)));
+            var first = positions.Count;
+            foreach (var p in box.Positions) positions.Add(p + new Vector3(0f, top - 0.3f, 0f));
+            foreach (var n in box.Normals) normals.Add(n);
+            foreach (var i in box.Indices) indices.Add(first + i);
+        }
+        return WithBlendShapes(new Mesh("RoofWindows", positions.ToArray(), normals.ToArray(), indices.ToArray()));
+    }
+
     /// <summary>A low parapet along the four edges of the slab.</summary>
     public static Mesh Rim { get; } = MakeRim();
 

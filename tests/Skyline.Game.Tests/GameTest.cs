@@ -46,10 +46,10 @@ public abstract class GameTest : EngineTest
         Boot(folder);
     }
 
-    /// <summary>A roof spanning z from <paramref name="back"/> to <paramref name="front"/> (14 to 86.75 long), 14 wide, at <paramref name="x"/>.</summary>
+    /// <summary>A roof spanning z from <paramref name="back"/> to <paramref name="front"/> (14 to 158 long), 14 wide, at <paramref name="x"/>.</summary>
     protected static string Roof(float back, float front, float x = 0f)
     {
-        var d = (front - back - 14f) / 72.75f;
+        var d = (front - back - 14f) / 144f;
         var z = front - 7f - 0.75f * d;
         return $$"""{ "prefab": "Roof", "position": [{{x}}, 0, {{z}}], "fields": { "Roof": { "depthBlendShape": {{d * 100f}} } } }""";
     }
