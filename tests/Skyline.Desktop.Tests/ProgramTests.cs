@@ -45,10 +45,24 @@ public class ProgramTests : EngineTest
     }
 
     [Fact]
-    public void Autoplay_without_a_bot_refuses_to_run_rather_than_pass_silently()
+    public void The_built_in_bot_plays_every_level_headless_and_ends_the_run_with_code_0()
     {
-        Assert.Equal(1, Program.Main(["--headless", "--autoplay", "--frames", "1", "--data-dir", DataFolder]));
-        Assert.Equal(0, Clock.FrameCount);
+        Hosting.Autoplay.Factory = null;
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--autoplay", "--levels", "all", "--data-dir", DataFolder]);
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, Array.FindAll(lines, l => l.StartsWith("level ") && l.Contains(": won (")).Length);
     }
 
     [Fact]
