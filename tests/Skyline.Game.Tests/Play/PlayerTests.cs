@@ -161,5 +161,29 @@ public class PlayerTests : GameTest
         Assert.True(Rotations.Angle(marker.Rotation, rig.Rotation) < 0.1f);
     }
 
+    [Fact]
+    public void A_capture_freezes_the_player_and_grows_the_effect_with_each_enemy_and_disabling_empties_the_finish_channel()
+    {
+        BootLevel(Roof(-12, 80));
+        PressToStart();
+        Listen();
+        Host.StepSeconds(1f);
+        var player = ThePlayer;
+        player.TakeDamage();
+        Assert.Equal(new[] { "lose" }, events);
+        Assert.True(player.rigidbody!.isKinematic);
+        Assert.Equal("Death", player.animator!.CurrentState.Name);
+        Assert.Equal(Vector3.One, player.deathSceneParticle!.Transform.LocalScale);
+        Assert.True(player.deathSceneParticle.IsPlaying);
+        for (var i = 0; i < 3; i++) player.OnEnemyCaptureJumpStart();
+        Assert.True(Vector3.Distance(new Vector3(1.6f), player.deathSceneParticle.Transform.LocalScale) < 1e-5f);
+
+        var finishes = 0;
+        Player.OnHitFinishMessage.AddListener(() => finishes++);
+        player.SceneObject.SetActive(false);
+        Player.OnHitFinishMessage.Send();
+        Assert.Equal(0, finishes);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }
