@@ -149,6 +149,27 @@ public class GameFlowTests : GameTest
     }
 
     [Fact]
+    public void A_fade_in_ends_opaque_and_lets_pointers_through_and_a_new_fade_takes_over_from_where_the_last_one_stood()
+    {
+        Boot();
+        Host.StepSeconds(0.25f);
+        var fade = Scenes.Current!.FindObject("Fade")!.GetComponent<Image>()!;
+        var halfway = fade.color.A;
+        Assert.InRange(halfway, 0.2f, 0.8f);
+
+        var wait = Scenes.FindFirst<UIManager>()!.Fade(FadeType.In, 0.5f, Ease.InOutSine);
+        Assert.Equal(halfway, fade.color.A);
+        Assert.True(fade.raycastTarget);
+        Host.StepSeconds(0.3f);
+        Assert.False(wait.IsSatisfied);
+        Host.StepSeconds(0.25f);
+        Assert.True(wait.IsSatisfied);
+        Assert.Equal(1f, fade.color.A);
+        Assert.False(fade.raycastTarget);
+        Assert.True(fade.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_corrupt_preferences_file_starts_at_level_1_with_a_warning()
     {
         File.WriteAllText(Storage.PathOf(Prefs.FileName), "{\"Level\": 4");
