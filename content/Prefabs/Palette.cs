@@ -7,10 +7,24 @@ public static class Palette
 {
     /// <summary>Rooftop surface.</summary>
     public static Material RoofTop { get; } = new("RoofTop", new Color(0.56f, 0.52f, 0.5f));
+    /// <summary>Rooftop surfaces, one picked per roof so neighbouring roofs read apart.</summary>
+    public static Material[] RoofTops { get; } =
+    [
+        RoofTop,
+        new("RoofTopWarm", new Color(0.62f, 0.52f, 0.46f)),
+        new("RoofTopCool", new Color(0.5f, 0.53f, 0.56f)),
+    ];
+
+    /// <summary>Building walls, one picked per roof.</summary>
+    public static Material[] Facades { get; } =
+    [
+        new("Facade", new Color(0.3f, 0.33f, 0.45f)),
+        new("FacadeBrick", new Color(0.45f, 0.3f, 0.28f)),
+        new("FacadeStone", new Color(0.42f, 0.42f, 0.4f)),
+    ];
+
     /// <summary>Rooftop rim.</summary>
     public static Material RoofRim { get; } = new("RoofRim", new Color(0.55f, 0.5f, 0.47f));
-    /// <summary>Building walls under the roofs.</summary>
-    public static Material Facade { get; } = new("Facade", new Color(0.3f, 0.33f, 0.45f));
     /// <summary>Lit windows.</summary>
     public static Material Window { get; } = new("Window", new Color(0.93f, 0.8f, 0.52f));
     /// <summary>Far city blocks.</summary>

@@ -97,7 +97,7 @@ public static class Prefabs
         var facadeObject = new SceneObject("Facade", root.Transform);
         var facade = facadeObject.AddComponent<SkinnedMeshRenderer>();
         facade.SharedMesh = RoofMeshes.Facade;
-        facade.SharedMaterial = Palette.Facade;
+        facade.SharedMaterial = Palette.Facades[0];
         var rimObject = new SceneObject("Rim", root.Transform);
         var rim = rimObject.AddComponent<SkinnedMeshRenderer>();
         rim.SharedMesh = RoofMeshes.Rim;
