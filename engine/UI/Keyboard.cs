@@ -3,15 +3,25 @@ namespace Skyline.Engine.UI;
 /// <summary>The keys the game and its tools listen to; the backend maps its own key codes onto them.</summary>
 public enum Key
 {
+    /// <summary>Steer left (left arrow, A).</summary>
     Left,
+    /// <summary>Steer right (right arrow, D).</summary>
     Right,
+    /// <summary>Up arrow.</summary>
     Up,
+    /// <summary>Down arrow.</summary>
     Down,
+    /// <summary>Space: a tap.</summary>
     Space,
+    /// <summary>Enter: a tap.</summary>
     Enter,
+    /// <summary>Escape.</summary>
     Escape,
+    /// <summary>Opens and closes the debug menu.</summary>
     F1,
+    /// <summary>Toggles full screen.</summary>
     F11,
+    /// <summary>Saves a screenshot.</summary>
     F12,
 }
 
