@@ -26,6 +26,8 @@ public class Obstacle : Component
     {
         counter--;
         if (counter > 0) return;
+        // Destroyed at once, not at the end of the frame, so a second runner entering in the same
+        // frame cannot count another hit and burst the bricks twice.
         rigidbody?.DestroyNow();
         GetComponent<Collider>()?.DestroyNow();
         bricks.ForEach(brick =>

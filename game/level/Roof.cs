@@ -42,14 +42,12 @@ public class Roof : Component, IEditTimeSetup
     /// <summary>Applies the blend values and refits the limits, the mesh bounds and the box collider.</summary>
     public void OnEditTimeSetup()
     {
-        if (skinnedMeshRenderer is null) return;
-        skinnedMeshRenderer.SetBlendShapeWeight(0, widthBlendShape);
+        if (!skinnedMeshRenderer.IsAlive()) return;
+        skinnedMeshRenderer!.SetBlendShapeWeight(0, widthBlendShape);
         skinnedMeshRenderer.SetBlendShapeWeight(1, depthBlendShape);
-        var w = widthBlendShape * 0.01f;
-        var d = depthBlendShape * 0.01f;
-        CalculateXPositionLimits(w);
-        FixRendererBounds(w, d);
-        FixColliderBounds(w, d);
+        CalculateXPositionLimits(widthBlendShape * 0.01f);
+        FixRendererBounds();
+        FixColliderBounds();
     }
 
     private void CalculateXPositionLimits(float value)
@@ -58,8 +56,10 @@ public class Roof : Component, IEditTimeSetup
         xPositionLimits.max = Lerp(minXPositionLimits.max, maxXPositionLimits.max, value);
     }
 
-    private void FixRendererBounds(float w, float d)
+    private void FixRendererBounds()
     {
+        var w = widthBlendShape * 0.01f;
+        var d = depthBlendShape * 0.01f;
         var bounds = skinnedMeshRenderer!.LocalBounds;
         var c = bounds.Center;
         var e = bounds.Extents;
@@ -68,10 +68,12 @@ public class Roof : Component, IEditTimeSetup
             new Vector3(Lerp(minBound.min, maxBound.min, w), e.Y, Lerp(minBound.max, maxBound.max, d)));
     }
 
-    private void FixColliderBounds(float w, float d)
+    private void FixColliderBounds()
     {
-        if (boxCollider is null) return;
-        boxCollider.center = new Vector3(boxCollider.center.X, boxCollider.center.Y, Lerp(0f, maxCenterZ, d));
+        if (!boxCollider.IsAlive()) return;
+        var w = widthBlendShape * 0.01f;
+        var d = depthBlendShape * 0.01f;
+        boxCollider!.center = new Vector3(boxCollider.center.X, boxCollider.center.Y, Lerp(0f, maxCenterZ, d));
         boxCollider.size = new Vector3(2f * Lerp(minBound.min, maxBound.min, w), boxCollider.size.Y, 2f * Lerp(minBound.max, maxBound.max, d));
     }
 
