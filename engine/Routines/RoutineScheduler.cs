@@ -70,7 +70,21 @@ internal static class RoutineScheduler
                 dead = true;
                 continue;
             }
-            if (IsReady(r, phase)) Advance(r);
+            bool ready;
+            try
+            {
+                ready = IsReady(r, phase);
+            }
+            catch (Exception e)
+            {
+                // A condition is the routine's own code (a predicate, a custom wait): its fault stops
+                // that routine like a fault in the body, not the rest of the frame.
+                r.Stop();
+                dead = true;
+                FrameLoop.Report(e, r.Owner, $"Routine '{r.Name}'");
+                continue;
+            }
+            if (ready) Advance(r);
             dead |= !r.IsRunning;
         }
         if (dead) DropDead();

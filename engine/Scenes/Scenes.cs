@@ -82,8 +82,13 @@ public static class Scenes
         var roots = new List<SceneObject>();
         old.GetRoots(roots);
         foreach (var root in roots) Lifecycle.RefreshTree(root);
-        old.unloading = false;
         foreach (var root in roots) Destruction.DestroyObjectNow(root);
+        // Objects the old scene's disabled and destroyed hooks made belong to it too; the scene stays
+        // unloading meanwhile, so they never run and one more sweep takes them all.
+        roots.Clear();
+        old.GetRoots(roots);
+        foreach (var root in roots) Destruction.DestroyObjectNow(root);
+        old.unloading = false;
         old.Compact();
         RoutineScheduler.DropDead();
         EngineSystems.SceneUnloaded();

@@ -30,8 +30,17 @@ public static class Prefs
     /// <summary>Stores an integer and saves.</summary>
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    /// <summary>Stores a number and saves.</summary>
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    /// <summary>Stores a number and saves. A value that is not finite is refused with a warning (JSON cannot hold it).</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            // Kept out of the table: one such value would make every later save of every key fail.
+            Log.Warning($"Preference '{key}' was not saved: {value} is not a finite number.");
+            return;
+        }
+        Set(key, JsonValue.Create(value));
+    }
 
     /// <summary>Stores a text and saves.</summary>
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
@@ -73,6 +82,7 @@ public static class Prefs
         var path = Storage.PathOf(FileName);
         var result = new Dictionary<string, JsonNode>();
         if (!File.Exists(path)) return result;
+        // A repeated key is only found when the object is first enumerated, as an ArgumentException.
         try
         {
             var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
@@ -80,7 +90,7 @@ public static class Prefs
             foreach (var (k, v) in root)
                 if (v is JsonValue) result[k] = v.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or ArgumentException)
         {
             var keep = path + ".corrupt";
             try { File.Copy(path, keep, overwrite: true); } catch (IOException) { }

@@ -138,4 +138,23 @@ public class RoutineTests : EngineTest
             w.Log.Add($"through@{Clock.FrameCount}");
         }
     }
+
+    [Fact]
+    public void A_condition_that_throws_stops_its_routine_and_the_rest_of_the_frame_goes_on()
+    {
+        FrameLoop.RethrowHookErrors = false;
+        var w = Spawn<Walker>();
+        w.SceneObject.Attach(new Recorder { label = "r" });
+        Recorder.Journal.Clear();
+        w.StartRoutine("W", Broken());
+        Host.Step();
+        Assert.Contains("r.late", Recorder.Journal);
+        Assert.False(w.IsRoutineRunning("W"));
+        Assert.Contains(Logged(LogLevel.Error), m => m.Contains("Routine 'W'"));
+
+        static IEnumerator Broken()
+        {
+            yield return Wait.Until(static () => throw new InvalidOperationException("target gone"));
+        }
+    }
 }

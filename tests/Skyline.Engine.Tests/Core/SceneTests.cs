@@ -63,4 +63,34 @@ public class SceneTests : EngineTest
 
         Assert.Same(wanted, Scenes.FindFirst<Recorder>());
     }
+
+    public class Spawner : Component
+    {
+        public static SceneObject? Spawned;
+
+        // A leftover effect or a lazily made singleton, as teardown code tends to make.
+        protected internal override void OnDestroyed()
+        {
+            Spawned = new SceneObject("spawned");
+            Spawned.Attach(new Recorder { label = "spawned" });
+        }
+    }
+
+    [Fact]
+    public void An_object_made_by_a_destroyed_hook_during_a_scene_change_goes_with_the_old_scene()
+    {
+        Scenes.Register(0, "A", static _ => new SceneObject("spawner").AddComponent<Spawner>());
+        Scenes.Register(1, "B", static _ => { });
+        Scenes.LoadNow(0);
+        Host.Step();
+        Spawner.Spawned = null;
+        Scenes.Load(1);
+        Host.Step();
+        Recorder.Journal.Clear();
+        Host.Step();
+
+        Assert.NotNull(Spawner.Spawned);
+        Assert.False(Spawner.Spawned.IsAlive());
+        Assert.Empty(Recorder.Journal);
+    }
 }

@@ -80,4 +80,25 @@ public class ServicesTests : EngineTest
         Clock.Scale = -2f;
         Assert.Equal(0f, Clock.Scale);
     }
+
+    [Fact]
+    public void A_float_preference_that_is_not_finite_is_refused_with_a_warning_and_later_saves_still_work()
+    {
+        Prefs.SetFloat("volume", float.NaN);
+        Prefs.SetInt("Level", 3);
+        Prefs.Unload();
+        Assert.Equal(3, Prefs.GetInt("Level"));
+        Assert.Equal(1f, Prefs.GetFloat("volume", 1f));
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("'volume'"));
+    }
+
+    [Fact]
+    public void A_preferences_file_with_a_repeated_key_loads_as_defaults_and_is_kept()
+    {
+        File.WriteAllText(Storage.PathOf(Prefs.FileName), "{\"Level\": 3, \"Level\": 4}");
+        Prefs.Unload();
+        Assert.Equal(0, Prefs.GetInt("Level"));
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("could not be read"));
+        Assert.True(File.Exists(Storage.PathOf(Prefs.FileName) + ".corrupt"));
+    }
 }
