@@ -17,6 +17,9 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private Matrix4x4 inverseWorldMatrix = Matrix4x4.Identity;
+    private bool inverseValid = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -128,13 +131,15 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         RefreshWorld();
-        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+        return Vector3.Transform(local, worldMatrix);
     }
 
     /// <summary>Maps a world point to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         RefreshWorld();
+        if (inverseValid) return Vector3.Transform(world, inverseWorldMatrix);
+        // A zero scale somewhere up the chain has no inverse; undo what can be undone, axis by axis.
         var local = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
         return new Vector3(Safe(local.X, worldScale.X), Safe(local.Y, worldScale.Y), Safe(local.Z, worldScale.Z));
     }
@@ -151,7 +156,7 @@ public sealed class Transform
         get
         {
             RefreshWorld();
-            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            return worldMatrix;
         }
     }
 
@@ -237,19 +242,26 @@ public sealed class Transform
         if (!worldDirty) return;
         if (Parent is null)
         {
-            worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
+            worldMatrix = LocalMatrix();
         }
         else
         {
             Parent.RefreshWorld();
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
-            worldPosition = Parent.worldPosition + Vector3.Transform(localPosition * Parent.worldScale, Parent.worldRotation);
+            // Positions compose through the full matrices, so a rotated child under a non-uniformly
+            // scaled parent lands where the parent's scale really puts it.
+            worldMatrix = LocalMatrix() * Parent.worldMatrix;
         }
+        worldPosition = worldMatrix.Translation;
+        inverseValid = Matrix4x4.Invert(worldMatrix, out inverseWorldMatrix);
         worldDirty = false;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     private static float Safe(float a, float b) => b == 0f ? 0f : a / b;
 }

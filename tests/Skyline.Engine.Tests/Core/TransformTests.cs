@@ -54,4 +54,22 @@ public class TransformTests : EngineTest
         child.Transform.SetParent(parent.Transform);
         Near(new Vector3(1, 2, 3), child.Transform.Position);
     }
+
+    [Fact]
+    public void A_rotated_child_under_a_non_uniformly_scaled_parent_lands_where_the_scale_puts_it()
+    {
+        var grand = new SceneObject("grand");
+        grand.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var parent = new SceneObject("parent", grand.Transform);
+        parent.Transform.LocalRotation = Rotations.FromEuler(0f, 90f, 0f);
+        var child = new SceneObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+
+        Near(new Vector3(0f, 0f, -1f), child.Transform.Position);
+        Near(new Vector3(0f, 0f, -1f), parent.Transform.TransformPoint(new Vector3(1f, 0f, 0f)));
+        Near(new Vector3(1f, 0f, 0f), parent.Transform.InverseTransformPoint(child.Transform.Position));
+
+        child.Transform.Position = new Vector3(2f, 0f, 0f);
+        Near(new Vector3(2f, 0f, 0f), child.Transform.Position);
+    }
 }
