@@ -138,9 +138,16 @@ public sealed class SceneObject : EngineObject
     /// <summary>Appends every live component of type <typeparamref name="T"/> in this subtree, depth first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        // Like the single form: below an inactive ancestor nothing counts unless inactive ones are asked for.
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return;
+        CollectInChildren(results, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
         if (!includeInactive && !activeSelf) return;
         GetComponents(results);
-        foreach (var child in Transform.children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.children) child.SceneObject.CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> on this object or its ancestors.</summary>

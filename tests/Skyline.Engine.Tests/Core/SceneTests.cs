@@ -93,4 +93,20 @@ public class SceneTests : EngineTest
         Assert.False(Spawner.Spawned.IsAlive());
         Assert.Empty(Recorder.Journal);
     }
+
+    [Fact]
+    public void Both_forms_of_the_search_in_children_skip_a_subtree_under_an_inactive_ancestor()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        child.Attach(new Recorder { label = "c" });
+        parent.SetActive(false);
+
+        var found = new List<Recorder>();
+        child.GetComponentsInChildren(found);
+        Assert.Empty(found);
+        Assert.Null(child.GetComponentInChildren<Recorder>());
+        child.GetComponentsInChildren(found, includeInactive: true);
+        Assert.Single(found);
+    }
 }
