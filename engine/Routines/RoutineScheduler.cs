@@ -140,7 +140,8 @@ internal static class RoutineScheduler
                     continue;
                 case WaitSeconds seconds:
                     SetWait(r, Routine.WaitKind.Seconds);
-                    r.resumeAt = Clock.Time + seconds.Seconds;
+                    // A wait that is not a number would never end; it is taken as no wait.
+                    r.resumeAt = Clock.Time + (float.IsFinite(seconds.Seconds) ? seconds.Seconds : 0f);
                     return;
                 case IRoutineCondition condition:
                     SetWait(r, Routine.WaitKind.Condition);

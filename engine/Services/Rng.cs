@@ -50,7 +50,10 @@ public static class Rng
     public static float Range(float min, float max)
     {
         var t = Value;
-        return t >= 1f ? max : min + (max - min) * t;
+        if (t >= 1f) return max;
+        var v = min + (max - min) * t;
+        // Rounding must not carry a draw past the bound it was drawn towards.
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>A uniform integer in [min, max), the maximum excluded (one draw); min when max ≤ min.</summary>
