@@ -147,7 +147,7 @@ public class PhysicsStepBenchmark
     {
         var grounded = 0;
         for (var i = 0; i < feetOfRunners.Count; i++)
-            if (Skyline.Engine.Physics.Physics.SphereCast(feetOfRunners[i], 0.24f, -Vector3.UnitY, 100f, groundMask)) grounded++;
+            if (Skyline.Engine.Physics.Physics.SphereCast(feetOfRunners[i], 0.24f, Axes.Down, 100f, groundMask)) grounded++;
         return grounded;
     }
 

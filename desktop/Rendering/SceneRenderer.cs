@@ -216,7 +216,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             color = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
             ambient = new Vector3(light.ambientColor.R, light.ambientColor.G, light.ambientColor.B);
         }
-        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Axes.Down;
         var fogEnd = MathF.Max(MathF.Min(farClip, FogEndMax), 1f);
         shader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
             new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));

@@ -114,7 +114,7 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>The world direction of local +y.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -125,7 +125,7 @@ public sealed class Transform
 
     /// <summary>Turns the transform so that +z points at <paramref name="target"/>, with <paramref name="up"/> (world +y by default) as up.</summary>
     public void LookAt(Vector3 target, Vector3? up = null) =>
-        Rotation = Rotations.LookRotation(target - Position, up ?? Vector3.UnitY);
+        Rotation = Rotations.LookRotation(target - Position, up ?? Axes.Up);
 
     /// <summary>Maps a local point to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)

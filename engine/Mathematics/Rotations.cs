@@ -18,7 +18,7 @@ public static class Rotations
     public static Quaternion FromEuler(float x, float y, float z)
     {
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * DegToRad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * DegToRad);
+        var qy = Quaternion.CreateFromAxisAngle(Axes.Up, y * DegToRad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * DegToRad);
         return Quaternion.Normalize(qy * qx * qz);
     }
@@ -27,7 +27,7 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         var ex = Vector3.Transform(Vector3.UnitX, q);
-        var ey = Vector3.Transform(Vector3.UnitY, q);
+        var ey = Vector3.Transform(Axes.Up, q);
         var ez = Vector3.Transform(Vector3.UnitZ, q);
         var sinX = Math.Clamp(-ez.Y, -1f, 1f);
         float x = MathF.Asin(sinX), y, z;
@@ -54,7 +54,7 @@ public static class Rotations
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitY, f);
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Axes.Up, f);
         if (r.LengthSquared() < 1e-12f) r = Vector3.UnitX;
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
@@ -67,7 +67,7 @@ public static class Rotations
     }
 
     /// <summary>The rotation that looks along <paramref name="forward"/> with world +y as up.</summary>
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)

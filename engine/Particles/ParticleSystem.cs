@@ -272,7 +272,7 @@ public sealed class ParticleSystem : Component
             var around = 2f * MathF.PI * Rng.Value;
             direction = new Vector3(sinOff * MathF.Cos(around), cosOff, sinOff * MathF.Sin(around));
         }
-        else direction = Vector3.UnitY;
+        else direction = Axes.Up;
 
         var start = Vector3.Zero;
         if (shapeRadius > 0f)

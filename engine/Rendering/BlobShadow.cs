@@ -31,7 +31,7 @@ public sealed class BlobShadow : Component
     protected internal override void OnLateFrame()
     {
         var origin = Transform.Position + new Vector3(0f, 0.5f, 0f);
-        HasGround = Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, ProbeDistance, groundLayers, Physics.TriggerQuery.Ignore);
+        HasGround = Physics.Physics.Raycast(origin, Axes.Down, out var hit, ProbeDistance, groundLayers, Physics.TriggerQuery.Ignore);
         if (HasGround) GroundHeight = hit.Point.Y;
     }
 }

@@ -17,12 +17,12 @@ internal static class MeshShapes
         // (normal, u, v) with Cross(u, v) == normal, so the corners -u-v, +u-v, +u+v, -u+v wind outwards.
         ReadOnlySpan<(Vector3 N, Vector3 U, Vector3 V)> faces =
         [
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+            (Vector3.UnitX, Axes.Up, Vector3.UnitZ),
+            (-Vector3.UnitX, Vector3.UnitZ, Axes.Up),
+            (Axes.Up, Vector3.UnitZ, Vector3.UnitX),
+            (Axes.Down, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Axes.Up),
+            (-Vector3.UnitZ, Axes.Up, Vector3.UnitX),
         ];
         foreach (var (n, u, v) in faces)
         {
@@ -88,8 +88,8 @@ internal static class MeshShapes
             int top = 2 * j, bottom = top + 1, nextTop = top + 2, nextBottom = top + 3;
             indices.AddRange([top, nextTop, bottom, nextTop, nextBottom, bottom]);
         }
-        Cap(h, Vector3.UnitY, radius, segments, positions, normals, indices);
-        Cap(-h, -Vector3.UnitY, radius, segments, positions, normals, indices);
+        Cap(h, Axes.Up, radius, segments, positions, normals, indices);
+        Cap(-h, Axes.Down, radius, segments, positions, normals, indices);
         return Build("Cylinder", positions, normals, indices);
     }
 

@@ -264,7 +264,7 @@ public sealed class Tween : IRoutineCondition
             if (turn.W < 0f) turn = Quaternion.Negate(turn);
             var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
             turnAngle = 2f * MathF.Atan2(sinHalf, turn.W);
-            turnAxis = sinHalf > 1e-7f ? new Vector3(turn.X, turn.Y, turn.Z) / sinHalf : Vector3.UnitY;
+            turnAxis = sinHalf > 1e-7f ? new Vector3(turn.X, turn.Y, turn.Z) / sinHalf : Axes.Up;
         }
     }
 

@@ -99,7 +99,7 @@ public class Slider : Component, IPointerDownReceiver, IPointerDragReceiver
     private void UpdateVisuals()
     {
         var t = NormalizedValue;
-        var along = axis == SliderAxis.LeftToRight ? Vector2.UnitX : Vector2.UnitY;
+        var along = axis == SliderAxis.LeftToRight ? Vector2.UnitX : Axes.Up2;
         var across = Vector2.One - along;
         if (fillRect.IsAlive())
         {

@@ -175,7 +175,7 @@ public abstract class Humanoid : Component
         body.MoveZTo(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
         var rise = body.MoveYTo(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
         yield return rise;
-        if (IsOnGround(target + Vector3.UnitY))
+        if (IsOnGround(target + Axes.Up))
         {
             JumpAction.TryStop();
             yield return null;
@@ -189,5 +189,5 @@ public abstract class Humanoid : Component
 
     /// <summary>True when a sphere swept straight down from <paramref name="position"/> over 100 units hits ground (also ground it already overlaps).</summary>
     public bool IsOnGround(Vector3 position) =>
-        Physics.SphereCast(position, groundCheckSphereRadius, -Vector3.UnitY, GroundCheckDistance, groundLayerMask);
+        Physics.SphereCast(position, groundCheckSphereRadius, Axes.Down, GroundCheckDistance, groundLayerMask);
 }

@@ -96,7 +96,7 @@ public class Player : Humanoid
             if (animator is not null)
             {
                 var model = animator.Transform;
-                var look = Rotations.LookRotation(new Vector3(x - p.X, y - p.Y, z - p.Z), Vector3.UnitY);
+                var look = Rotations.LookRotation(new Vector3(x - p.X, y - p.Y, z - p.Z), Axes.Up);
                 // A component-wise blend, normalised; Lerp takes the nearer of the two signs of the target,
                 // so the blend never passes through a degenerate rotation.
                 model.Rotation = Quaternion.Normalize(Quaternion.Lerp(model.Rotation, look, 0.6f));

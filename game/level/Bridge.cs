@@ -28,7 +28,7 @@ public class Bridge : Component
             part.Enabled = true;
             part.Transform.SetParent(null, keepWorldPose: true);
             var body = part.SceneObject.AddIfNotExists<RigidBody>();
-            body.AddForce(-System.Numerics.Vector3.UnitY * downwardForce, ForceMode.VelocityChange);
+            body.AddForce(Skyline.Engine.Axes.Down * downwardForce, ForceMode.VelocityChange);
             part.SceneObject.Destroy(7.5f);
         }
     }

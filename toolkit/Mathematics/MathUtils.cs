@@ -24,7 +24,7 @@ public static class MathUtils
     /// identity when the direction is zero.
     /// </summary>
     public static Quaternion LookAt(Vector3 target, Vector3 start, bool flatY) =>
-        Rotations.LookRotation(GetDirection(target, start, flatY), Vector3.UnitY);
+        Rotations.LookRotation(GetDirection(target, start, flatY), Axes.Up);
 
     /// <summary>
     /// initialAmount × step points around <paramref name="startPosition"/> at distance
@@ -44,7 +44,7 @@ public static class MathUtils
         {
             // Each point lies halfway between the facing towards the circle and its right-hand side.
             var toCircle = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            var facing = Rotations.LookRotation(toCircle, Vector3.UnitY);
+            var facing = Rotations.LookRotation(toCircle, Axes.Up);
             var forward = Vector3.Transform(Vector3.UnitZ, facing);
             var right = Vector3.Transform(Vector3.UnitX, facing);
             positions.Add(startPosition + Normalized(forward + right) * distance);

@@ -46,7 +46,7 @@ public sealed class CameraExtensionsTests : EngineTest
     public void A_ray_along_the_plane_gives_the_ray_origin()
     {
         var camera = CameraAt(new Vector3(0f, 3f, 0f), Vector3.Zero);
-        var point = camera.GetWorldPositionOnPlane(Centre, Vector3.UnitY, Vector3.Zero);
+        var point = camera.GetWorldPositionOnPlane(Centre, Axes.Up, Vector3.Zero);
         Assert.Equal(camera.ScreenPointToRay(Centre).Origin, point);
     }
 }

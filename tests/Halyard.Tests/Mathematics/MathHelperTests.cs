@@ -55,7 +55,7 @@ public sealed class MathHelperTests : EngineTest
     {
         var facing = MathUtils.LookAt(new Vector3(5f, 10f, 0f), Vector3.Zero, flatY: true);
         Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, facing)) < 1e-5f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, facing)) < 1e-5f);
+        Assert.True(Vector3.Distance(Axes.Up, Vector3.Transform(Axes.Up, facing)) < 1e-5f);
         Assert.Equal(Quaternion.Identity, MathUtils.LookAt(Vector3.One, Vector3.One, flatY: false));
     }
 

@@ -26,9 +26,9 @@ public class TransformTests : EngineTest
     public void Look_rotation_maps_z_to_the_look_direction_and_x_to_up_cross_look()
     {
         var look = Vector3.Normalize(new Vector3(1, 0, 1));
-        var q = Rotations.LookRotation(look, Vector3.UnitY);
+        var q = Rotations.LookRotation(look, Axes.Up);
         Near(look, Vector3.Transform(Vector3.UnitZ, q));
-        Near(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, look)), Vector3.Transform(Vector3.UnitX, q));
+        Near(Vector3.Normalize(Vector3.Cross(Axes.Up, look)), Vector3.Transform(Vector3.UnitX, q));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Skyline.Engine.Tests.Physics;
 public sealed class QueryTests : EngineTest
 {
     private const float GroundRadius = 0.24f;
-    private static readonly Vector3 Down = -Vector3.UnitY;
+    private static readonly Vector3 Down = Axes.Down;
     private static readonly int Ground = LayerMask.Of(PhysicsLayers.Ground);
 
     [Fact]
@@ -83,13 +83,13 @@ public sealed class QueryTests : EngineTest
         Assert.True(Queries.Raycast(new Vector3(0f, 3f, 0f), new Vector3(0f, -2f, 0f), out var hit, 3f));
         Assert.True(Queries.Raycast(new Ray(new Vector3(0f, -0.5f, 0f), Vector3.UnitX), out var inside));
         Assert.False(Queries.Raycast(new Vector3(0f, 3f, 0f), Down, 2.9f));
-        Assert.False(Queries.Raycast(new Vector3(0f, 3f, 0f), Vector3.UnitY));
+        Assert.False(Queries.Raycast(new Vector3(0f, 3f, 0f), Axes.Up));
         Assert.False(Queries.Raycast(new Vector3(0f, 3f, 0f), Vector3.Zero));
 
         Assert.Same(roof, hit.Collider);
         Assert.Equal(3f, hit.Distance, 1e-4f);
         Assert.Equal(0f, hit.Point.Y, 1e-4f);
-        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Equal(Axes.Up, hit.Normal);
         Assert.Same(roof, inside.Collider);
         Assert.Equal(0f, inside.Distance);
     }

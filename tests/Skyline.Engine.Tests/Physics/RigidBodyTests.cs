@@ -180,7 +180,7 @@ public sealed class RigidBodyTests : EngineTest
 
         Assert.Null(left.AttachedRigidBody);
         Assert.Equal(lifted, left.Transform.Position);
-        Assert.True(Queries.Raycast(lifted + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.True(Queries.Raycast(lifted + new Vector3(0f, 10f, 0f), Axes.Down, out var hit));
         Assert.Same(left, hit.Collider);
         Assert.Equal(lifted.Y + 0.5f, hit.Point.Y, 2e-3f);
     }

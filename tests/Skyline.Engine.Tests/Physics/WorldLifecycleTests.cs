@@ -59,13 +59,13 @@ public sealed class WorldLifecycleTests : EngineTest
         Scenes.Register(1, "Empty", _ => { });
         Scenes.LoadNow(0);
         Host.StepPhysics(2);
-        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY));
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 0f), Axes.Down));
         PhysicsLayers.IgnoreLayerCollision(PhysicsLayers.Ground, PhysicsLayers.Default);
 
         Scenes.LoadNow(1);
         Host.StepPhysics(2);
 
-        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY));
+        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), Axes.Down));
         Assert.Equal(0, EngineSystems.Get<PhysicsWorld>().ColliderCount);
         Assert.False(PhysicsLayers.LayersCollide(PhysicsLayers.Ground, PhysicsLayers.Default));
         EngineRuntime.Reset();

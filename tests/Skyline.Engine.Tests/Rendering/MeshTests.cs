@@ -62,7 +62,7 @@ public class MeshTests : EngineTest
     public void Geometry_that_does_not_fit_together_is_refused()
     {
         var mesh = new Mesh("Bad");
-        Vector3[] three = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        Vector3[] three = [Vector3.Zero, Vector3.UnitX, Axes.Up];
         Assert.Throws<ArgumentException>(() => mesh.SetGeometry(three, three[..2], [0, 1, 2]));
         Assert.Throws<ArgumentException>(() => mesh.SetGeometry(three, three, [0, 1, 3]));
         Assert.Throws<ArgumentException>(() => mesh.SetGeometry(three, three, [0, 1]));
