@@ -7,49 +7,29 @@ namespace Skyline.Content;
 public static class Shapes
 {
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="position"/> under <paramref name="parent"/>.</summary>
-    public static MeshRenderer Box(string name, Transform parent, Vector3 position, Vector3 size, Material material)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Box;
-        r.SharedMaterial = material;
-        return r;
-    }
+    public static MeshRenderer Box(string name, Transform parent, Vector3 position, Vector3 size, Material material) =>
+        Part(name, parent, position, size, Mesh.Box, material);
 
     /// <summary>A capsule of <paramref name="thickness"/> spanning <paramref name="length"/> along local y, centred at <paramref name="position"/>.</summary>
-    public static MeshRenderer Capsule(string name, Transform parent, Vector3 position, float thickness, float length, Material material)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = new Vector3(thickness, length * 0.5f, thickness);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Capsule;
-        r.SharedMaterial = material;
-        return r;
-    }
+    public static MeshRenderer Capsule(string name, Transform parent, Vector3 position, float thickness, float length, Material material) =>
+        Part(name, parent, position, new Vector3(thickness, length * 0.5f, thickness), Mesh.Capsule, material);
 
     /// <summary>A sphere of <paramref name="diameter"/> at <paramref name="position"/>.</summary>
-    public static MeshRenderer Sphere(string name, Transform parent, Vector3 position, float diameter, Material material)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = new Vector3(diameter);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Sphere;
-        r.SharedMaterial = material;
-        return r;
-    }
+    public static MeshRenderer Sphere(string name, Transform parent, Vector3 position, float diameter, Material material) =>
+        Part(name, parent, position, new Vector3(diameter), Mesh.Sphere, material);
 
     /// <summary>A cylinder of <paramref name="diameter"/> spanning <paramref name="length"/> along local y.</summary>
-    public static MeshRenderer Cylinder(string name, Transform parent, Vector3 position, float diameter, float length, Material material)
+    public static MeshRenderer Cylinder(string name, Transform parent, Vector3 position, float diameter, float length, Material material) =>
+        Part(name, parent, position, new Vector3(diameter, length * 0.5f, diameter), Mesh.Cylinder, material);
+
+    // The unit capsule and cylinder are two units long, hence the halved length scales above.
+    private static MeshRenderer Part(string name, Transform parent, Vector3 position, Vector3 scale, Mesh mesh, Material material)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = new Vector3(diameter, length * 0.5f, diameter);
+        o.Transform.LocalScale = scale;
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Cylinder;
+        r.mesh = mesh;
         r.SharedMaterial = material;
         return r;
     }
