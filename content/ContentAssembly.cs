@@ -1,6 +1,0 @@
-namespace Skyline.Content;
-
-/// <summary>Marker of the content assembly.</summary>
-public static class ContentAssembly
-{
-}
