@@ -14,16 +14,15 @@ public sealed class Activity<T>
 
     private ActivityTryerDelegate? startTryers;
     private ActivityTryerDelegate? stopTryers;
-    private Action[] startCallbacks = Array.Empty<Action>();
-    private Action[] stopCallbacks = Array.Empty<Action>();
+    private readonly ActivityListeners listeners = new();
     private T parameter = default!;
     private bool isActive;
 
     /// <summary>Game time (<see cref="Clock.Time"/>) of the last start that was announced to listeners; 0 until then.</summary>
-    public float LastStartTime { get; private set; }
+    public float LastStartTime => listeners.LastStartTime;
 
     /// <summary>Game time of the last stop that was announced to listeners; 0 until then.</summary>
-    public float LastEndTime { get; private set; }
+    public float LastEndTime => listeners.LastEndTime;
 
     /// <summary>Whether the activity runs.</summary>
     public bool IsActive => isActive;
@@ -38,16 +37,16 @@ public sealed class Activity<T>
     public void SetStopTryer(ActivityTryerDelegate? tryer) => stopTryers = tryer;
 
     /// <summary>Registers a start listener; a callback added twice is called twice.</summary>
-    public void AddStartListener(Action callback) => startCallbacks = MessageLists.Append(startCallbacks, callback);
+    public void AddStartListener(Action callback) => listeners.AddStart(callback);
 
     /// <summary>Removes the most recently added registration of <paramref name="callback"/>, if any.</summary>
-    public void RemoveStartListener(Action callback) => startCallbacks = MessageLists.RemoveLast(startCallbacks, callback);
+    public void RemoveStartListener(Action callback) => listeners.RemoveStart(callback);
 
     /// <summary>Registers a stop listener; a callback added twice is called twice.</summary>
-    public void AddStopListener(Action callback) => stopCallbacks = MessageLists.Append(stopCallbacks, callback);
+    public void AddStopListener(Action callback) => listeners.AddStop(callback);
 
     /// <summary>Removes the most recently added registration of <paramref name="callback"/>, if any.</summary>
-    public void RemoveStopListener(Action callback) => stopCallbacks = MessageLists.RemoveLast(stopCallbacks, callback);
+    public void RemoveStopListener(Action callback) => listeners.RemoveStop(callback);
 
     /// <summary>
     /// Starts with <paramref name="newParameter"/> if the activity is inactive and the start tryers
@@ -107,18 +106,12 @@ public sealed class Activity<T>
     {
         parameter = newParameter;
         isActive = true;
-        var listeners = startCallbacks;
-        if (listeners.Length == 0) return;
-        foreach (var listener in listeners) listener();
-        LastStartTime = Clock.Time;
+        listeners.AnnounceStart();
     }
 
     private void Stop()
     {
         isActive = false;
-        var listeners = stopCallbacks;
-        if (listeners.Length == 0) return;
-        foreach (var listener in listeners) listener();
-        LastEndTime = Clock.Time;
+        listeners.AnnounceStop();
     }
 }

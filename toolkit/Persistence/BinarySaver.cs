@@ -12,56 +12,28 @@ namespace Halyard;
 /// a subclass of its declared type, fails the save before the file is touched. Objects nested more than
 /// 256 levels deep are refused on load.
 /// </summary>
-public class BinarySaver<T> : ISaver<T> where T : class, IData, new()
+public class BinarySaver<T> : FileSaver<T> where T : class, IData, new()
 {
     /// <summary>Reads the persistent data folder once, now.</summary>
-    public BinarySaver()
+    public BinarySaver() : base("data.bin")
     {
-        BuildSavePath = Storage.DataFolder + "/data.bin";
     }
 
     /// <inheritdoc />
-    public string EditorSavePath { get; } = "Assets/data.bin";
+    protected override byte[] Encode(T data) => NrbfWriter.Serialize(data);
 
     /// <inheritdoc />
-    public string BuildSavePath { get; }
-
-    /// <inheritdoc />
-    public string GetPath() => Storage.IsEditor ? EditorSavePath : BuildSavePath;
-
-    /// <inheritdoc />
-    public void Save(T data)
+    protected override void Write(string path, byte[] bytes)
     {
-        if (data is null) throw new NullReferenceException("Data cannot be null");
-        // The whole message is made before the file is opened, so a data object that cannot be written
-        // leaves the old file intact instead of half overwritten.
-        byte[] bytes;
-        try
-        {
-            bytes = NrbfWriter.Serialize(data);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Serialization failed due to: " + e.Message);
-            throw;
-        }
-        var path = GetPath();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        EnsureFolder(path);
         using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
         file.Write(bytes);
     }
 
     /// <inheritdoc />
-    public T Load()
+    protected override T Read(string path)
     {
-        var path = GetPath();
         var data = new T();
-        if (!File.Exists(path))
-        {
-            data.Init();
-            Save(data);
-            return data;
-        }
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         try
         {
@@ -73,12 +45,5 @@ public class BinarySaver<T> : ISaver<T> where T : class, IData, new()
             throw;
         }
         return data;
-    }
-
-    /// <inheritdoc />
-    public void Delete()
-    {
-        var path = GetPath();
-        if (File.Exists(path)) File.Delete(path);
     }
 }

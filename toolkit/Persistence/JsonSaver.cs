@@ -7,42 +7,23 @@ namespace Halyard;
 /// Keeps the data object in "data.json": one compact JSON object of its saved fields, UTF-8, replaced
 /// as a whole on every save.
 /// </summary>
-public class JsonSaver<T> : ISaver<T> where T : class, IData, new()
+public class JsonSaver<T> : FileSaver<T> where T : class, IData, new()
 {
     /// <summary>Reads the persistent data folder once, now.</summary>
-    public JsonSaver()
+    public JsonSaver() : base("data.json")
     {
-        BuildSavePath = Storage.DataFolder + "/data.json";
     }
 
     /// <inheritdoc />
-    public string EditorSavePath { get; } = "Assets/data.json";
+    protected override byte[] Encode(T data) => JsonSerializer.SerializeToUtf8Bytes(data, DataJson.Options);
 
     /// <inheritdoc />
-    public string BuildSavePath { get; }
-
-    /// <inheritdoc />
-    public string GetPath() => Storage.IsEditor ? EditorSavePath : BuildSavePath;
-
-    /// <inheritdoc />
-    public void Save(T data)
+    protected override void Write(string path, byte[] bytes)
     {
-        if (data is null) throw new NullReferenceException("Data cannot be null");
-        byte[] json;
         try
         {
-            json = JsonSerializer.SerializeToUtf8Bytes(data, DataJson.Options);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Serialization failed due to: " + e.Message);
-            throw;
-        }
-        try
-        {
-            var path = GetPath();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(path, json);
+            EnsureFolder(path);
+            File.WriteAllBytes(path, bytes);
         }
         catch (Exception e)
         {
@@ -52,16 +33,8 @@ public class JsonSaver<T> : ISaver<T> where T : class, IData, new()
     }
 
     /// <inheritdoc />
-    public T Load()
+    protected override T Read(string path)
     {
-        var path = GetPath();
-        var data = new T();
-        if (!File.Exists(path))
-        {
-            data.Init();
-            Save(data);
-            return data;
-        }
         string text;
         try
         {
@@ -83,12 +56,5 @@ public class JsonSaver<T> : ISaver<T> where T : class, IData, new()
             Log.Error("Deserialization failed due to: " + e.Message);
             throw;
         }
-    }
-
-    /// <inheritdoc />
-    public void Delete()
-    {
-        var path = GetPath();
-        if (File.Exists(path)) File.Delete(path);
     }
 }
