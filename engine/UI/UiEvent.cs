@@ -18,10 +18,10 @@ public class UiEvent : UiEventBase
     protected override Type? ArgumentType => null;
 
     /// <summary>Adds a run-time registration of <paramref name="listener"/>.</summary>
-    public void AddListener(Action listener) => listeners = UiListeners.Append(listeners, listener);
+    public void AddListener(Action listener) => listeners = ListenerArrays.Append(listeners, listener);
 
     /// <summary>Removes every run-time registration of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action listener) => listeners = UiListeners.RemoveAll(listeners, listener);
+    public void RemoveListener(Action listener) => listeners = ListenerArrays.RemoveAll(listeners, listener);
 
     /// <summary>Removes every run-time listener; scene bindings stay.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action>();

@@ -13,10 +13,10 @@ public class UiEvent<T> : UiEventBase
     protected override Type? ArgumentType => typeof(T);
 
     /// <summary>Adds a run-time registration of <paramref name="listener"/>.</summary>
-    public void AddListener(Action<T> listener) => listeners = UiListeners.Append(listeners, listener);
+    public void AddListener(Action<T> listener) => listeners = ListenerArrays.Append(listeners, listener);
 
     /// <summary>Removes every run-time registration of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action<T> listener) => listeners = UiListeners.RemoveAll(listeners, listener);
+    public void RemoveListener(Action<T> listener) => listeners = ListenerArrays.RemoveAll(listeners, listener);
 
     /// <summary>Removes every run-time listener; scene bindings stay.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();

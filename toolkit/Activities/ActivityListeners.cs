@@ -15,13 +15,13 @@ internal sealed class ActivityListeners
 
     public float LastEndTime { get; private set; }
 
-    public void AddStart(Action callback) => startCallbacks = MessageLists.Append(startCallbacks, callback);
+    public void AddStart(Action callback) => startCallbacks = ListenerArrays.Append(startCallbacks, callback);
 
-    public void RemoveStart(Action callback) => startCallbacks = MessageLists.RemoveLast(startCallbacks, callback);
+    public void RemoveStart(Action callback) => startCallbacks = ListenerArrays.RemoveLast(startCallbacks, callback);
 
-    public void AddStop(Action callback) => stopCallbacks = MessageLists.Append(stopCallbacks, callback);
+    public void AddStop(Action callback) => stopCallbacks = ListenerArrays.Append(stopCallbacks, callback);
 
-    public void RemoveStop(Action callback) => stopCallbacks = MessageLists.RemoveLast(stopCallbacks, callback);
+    public void RemoveStop(Action callback) => stopCallbacks = ListenerArrays.RemoveLast(stopCallbacks, callback);
 
     // The time records only announced starts and stops: with no listener nothing is announced.
     public void AnnounceStart()

@@ -20,10 +20,10 @@ public sealed class Attempt
     public void SetTryer(TryerDelegate? newTryer) => tryer = newTryer;
 
     /// <summary>Registers a listener; a callback added twice is called twice.</summary>
-    public void AddListener(Action callback) => listeners = MessageLists.Append(listeners, callback);
+    public void AddListener(Action callback) => listeners = ListenerArrays.Append(listeners, callback);
 
     /// <summary>Removes the most recently added registration of <paramref name="callback"/>, if any.</summary>
-    public void RemoveListener(Action callback) => listeners = MessageLists.RemoveLast(listeners, callback);
+    public void RemoveListener(Action callback) => listeners = ListenerArrays.RemoveLast(listeners, callback);
 
     /// <summary>Runs the listeners when a tryer is set and approves; true when it approved.</summary>
     public bool Try()

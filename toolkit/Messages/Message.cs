@@ -14,10 +14,10 @@ public sealed class Message
     public float LastCallTime => callTime;
 
     /// <summary>Appends a registration; a callback added twice is called twice.</summary>
-    public void AddListener(Action callback) => callbacks = MessageLists.Append(callbacks, callback);
+    public void AddListener(Action callback) => callbacks = ListenerArrays.Append(callbacks, callback);
 
     /// <summary>Removes the last registration equal to <paramref name="callback"/>, if any.</summary>
-    public void RemoveListener(Action callback) => callbacks = MessageLists.RemoveLast(callbacks, callback);
+    public void RemoveListener(Action callback) => callbacks = ListenerArrays.RemoveLast(callbacks, callback);
 
     /// <summary>Calls every listener once per registration, in order; a failing listener stops the send.</summary>
     public void Send()
