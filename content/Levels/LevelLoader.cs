@@ -150,9 +150,7 @@ public static class LevelLoader
                 WriteFields(context, target, component.Value, $"{place}.fields.{component.Name}");
             }
         }
-        var setups = new List<IEditTimeSetup>();
-        obj.GetComponentsInChildren(setups, includeInactive: true);
-        context.Setups.AddRange(setups);
+        EditTimeSetups.Collect(obj, context.Setups);
     }
 
     // "Type" finds the first component of that type name in the prefab; "Child/Path/Type" looks under a child.

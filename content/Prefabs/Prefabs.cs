@@ -111,10 +111,8 @@ public static class Prefabs
         windows.SharedMaterial = Palette.Window;
         mirror.windows = windows;
 
-        roof.OnEditTimeSetup();
-        fit.OnEditTimeSetup();
-        limits.OnEditTimeSetup();
-        mirror.OnEditTimeSetup();
+        // The prefab's own sizes are worked out now; a level that sets other values runs the setups again.
+        EditTimeSetups.Run(root);
         return root;
     }
 
