@@ -66,11 +66,11 @@ public class Player : Humanoid
     protected override void OnTriggerEntered(Collider other)
     {
         base.OnTriggerEntered(other);
-        if (other.Tag == "Finish")
+        if (other.Tag == Tags.Finish)
         {
             OnHitFinish();
         }
-        if (other.Tag == "LevelEnd")
+        if (other.Tag == Tags.LevelEnd)
         {
             other.SceneObject.GetComponent<LevelEnd>()?.Activate();
             OnLevelWin();

@@ -8,7 +8,7 @@ namespace Skyline.Engine.Tests.Physics;
 public sealed class WorldLifecycleTests : EngineTest
 {
     [Fact]
-    public void DeactivatingAnObjectTakesItsCollidersOutOfTheWorldAndActivatingBringsThemBack()
+    public void Deactivating_an_object_takes_its_colliders_out_of_the_world_and_activating_brings_them_back()
     {
         var roof = new SceneObject("Roof");
         var deck = new SceneObject("Deck", roof.Transform);
@@ -41,7 +41,7 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void TwoRunsOfTheSameSceneGiveIdenticalPositionsAfter500Steps()
+    public void Two_runs_of_the_same_scene_give_identical_positions_after_500_steps()
     {
         var first = RunScene();
         EngineRuntime.Reset();
@@ -53,7 +53,7 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void SceneUnloadEmptiesTheWorldAndTheNextSceneStartsFresh()
+    public void Scene_unload_empties_the_world_and_the_next_scene_starts_fresh()
     {
         Scenes.Register(0, "Roofs", _ => PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f)));
         Scenes.Register(1, "Empty", _ => { });
