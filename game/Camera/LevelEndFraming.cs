@@ -14,7 +14,7 @@ public class LevelEndFraming : Component
     /// <summary>The level end whose stopping line is framed.</summary>
     public Transform? levelEnd;
     /// <summary>The eye relative to the framed point, in the level end's axes.</summary>
-    public Vector3 eyeOffset = new(-1.5f, 6f, -13.5f);
+    public Vector3 eyeOffset = new(-1.5f, 6.5f, -13.5f);
     /// <summary>The point looked at, relative to the runner's stopping point.</summary>
     public Vector3 lookOffset = new(0.5f, 1f, 0f);
     /// <summary>How far the framed point may move sideways from the level end's centre.</summary>
