@@ -200,8 +200,8 @@ public static class GameSceneBuilder
     {
         var panel = Panel(name, root);
         UiFactory.Backdrop("Dim", panel.Transform, dim, catchesPointer: true);
-        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 180f), headline, 100, headlineColor);
-        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1", 60, Color.White);
+        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 150f), headline, 100, headlineColor);
+        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 110f), "Level 1", 60, Color.White);
         var button = UiFactory.Button(buttonName, panel.Transform, new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(520f, 170f), caption, plate);
         return (panel, levelText, button);
     }
