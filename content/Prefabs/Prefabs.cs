@@ -30,7 +30,7 @@ public static class Prefabs
     /// <summary>The player: stickman, capsule tagged "Player", dynamic body with locked rotation, capture effect.</summary>
     public static Player BuildPlayer(Transform? parent = null)
     {
-        var root = new SceneObject("Player", parent) { Tag = "Player", Layer = PhysicsLayers.Default };
+        var root = new SceneObject("Player", parent) { Tag = "Player", Layer = Layers.Default };
         var body = root.AddComponent<RigidBody>();
         body.rotationLocks = RotationLocks.All;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -39,7 +39,9 @@ public static class Prefabs
         capsule.height = 1.8f;
 
         var animator = Stickman.Build(root.Transform, StickmanRig.CreatePlayerController(), Palette.PlayerBody);
-        root.AddComponent<BlobShadow>().radius = 0.5f;
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = 0.5f;
+        shadow.groundLayers = LayerMask.Of(Layers.Ground);
 
         var effect = new SceneObject("CaptureEffect", root.Transform);
         effect.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -58,7 +60,7 @@ public static class Prefabs
         var player = root.AddComponent<Player>();
         player.rigidbody = body;
         player.animator = animator;
-        player.groundLayerMask = LayerMask.GetMask("Ground");
+        player.groundLayerMask = LayerMask.GetMask(Layers.GroundName);
         player.deathSceneParticle = burst;
         player.speedRecoverAnimation.Duration = 0.5f;
         return player;
@@ -81,7 +83,7 @@ public static class Prefabs
         fit.roof = roof;
         fit.trigger = trigger;
 
-        var solid = new SceneObject("Solid", root.Transform) { Layer = PhysicsLayers.Ground };
+        var solid = new SceneObject("Solid", root.Transform) { Layer = Layers.Ground };
         var box = solid.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -0.25f, 0f);
         box.size = new Vector3(14f, 0.5f, 14f);
@@ -167,7 +169,7 @@ public static class Prefabs
                 var x = -1.25f + column * 0.5f + offset;
                 if (x > 1.3f) continue;
                 var brick = Shapes.Box("Brick", root.Transform, new Vector3(x, 0.16f + row * 0.33f, 0f), size * 0.96f, Palette.Brick).SceneObject;
-                brick.Layer = PhysicsLayers.Ragdoll;
+                brick.Layer = Layers.Ragdoll;
                 var brickBody = brick.AddComponent<RigidBody>();
                 brickBody.isKinematic = true;
                 brickBody.useGravity = false;
@@ -184,7 +186,7 @@ public static class Prefabs
     {
         const int planks = 10;
         const float length = 12f, width = 6f;
-        var root = new SceneObject("Bridge", parent) { Layer = PhysicsLayers.Ground };
+        var root = new SceneObject("Bridge", parent) { Layer = Layers.Ground };
         var bridge = root.AddComponent<Bridge>();
         var solid = root.AddComponent<BoxCollider>();
         solid.center = new Vector3(0f, -0.15f, length * 0.5f);
@@ -194,7 +196,7 @@ public static class Prefabs
         for (var i = 0; i < planks; i++)
         {
             var plank = Shapes.Box("Plank", root.Transform, new Vector3(0f, -0.15f, (i + 0.5f) * length / planks), new Vector3(width, 0.25f, length / planks * 0.86f), Palette.Wood).SceneObject;
-            plank.Layer = PhysicsLayers.Ragdoll;
+            plank.Layer = Layers.Ragdoll;
             parts.Add(plank.AddComponent<BoxCollider>());
         }
         Shapes.Box("Rail", root.Transform, new Vector3(-width * 0.5f, 0.5f, length * 0.5f), new Vector3(0.12f, 0.12f, length), Palette.Dark);
@@ -253,7 +255,7 @@ public static class Prefabs
         end.leverAnimator = rotator;
 
         // The end bridge: two halves hinged at the outer edges that swing up and apart.
-        var span = new SceneObject("EndBridge", root.Transform) { Layer = PhysicsLayers.Ground };
+        var span = new SceneObject("EndBridge", root.Transform) { Layer = Layers.Ground };
         span.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
         var floor = span.AddComponent<BoxCollider>();
         floor.center = new Vector3(0f, -0.15f, 4f);

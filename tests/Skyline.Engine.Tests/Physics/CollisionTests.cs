@@ -6,6 +6,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class CollisionTests : EngineTest
 {
+    public CollisionTests() => TestLayers.Define();
+
     [Fact]
     public void WeightFallingOnASolidColliderRaisesCollisionEnteredOnceWithContactPointsOnTheSurface()
     {
@@ -35,7 +37,7 @@ public sealed class CollisionTests : EngineTest
 
     [Theory]
     [InlineData(PhysicsLayers.Default, true)]
-    [InlineData(PhysicsLayers.Enemy, false)]
+    [InlineData(TestLayers.Enemy, false)]
     public void TheLayerMatrixDecidesWhetherTwoBodiesTouch(int layer, bool stack)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
@@ -54,10 +56,10 @@ public sealed class CollisionTests : EngineTest
     public void RagdollPartsPassThroughLiveRunnersButLandOnTheGround()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, PhysicsLayers.Enemy);
+        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, TestLayers.Enemy);
         chaser.isKinematic = true;
         var part = PhysicsFixture.Crate("Part", new Vector3(0f, 4f, 0f));
-        part.SceneObject.Layer = PhysicsLayers.Ragdoll;
+        part.SceneObject.Layer = TestLayers.Ragdoll;
 
         Host.StepSeconds(2f);
 
