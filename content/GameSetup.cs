@@ -16,6 +16,7 @@ public static class GameSetup
     /// <summary>Registers everything the game needs; <paramref name="levelsFolder"/> defaults to the shipped levels.</summary>
     public static void Initialize(string? levelsFolder = null)
     {
+        Layers.Define();
         PrefabRegistry.RegisterAll();
         DebugTools.RegisterResources();
         DebugLiveValues.PlayerSpeed = static () => Globals.Player is { } player && player.IsAlive() ? player.currentMovementSpeed : 0f;

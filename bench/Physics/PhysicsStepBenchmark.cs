@@ -7,6 +7,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyline.Engine;
 using Skyline.Engine.Physics;
+using Skyline.Game;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = Skyline.Engine.Physics.RigidBody;
 
@@ -89,7 +90,7 @@ public class PhysicsStepBenchmark
     public void SetupGroundTests()
     {
         SetupEngine(TriggerDetection.Query);
-        groundMask = LayerMask.GetMask("Ground");
+        groundMask = LayerMask.GetMask(Layers.GroundName);
         foreach (var feet in RunnerFeet()) feetOfRunners.Add(feet);
     }
 
@@ -156,10 +157,11 @@ public class PhysicsStepBenchmark
         EngineRuntime.Reset();
         Clock.PhysicsStep = Step;
         Skyline.Engine.Physics.Physics.TriggerDetection = detection;
+        Layers.Define();
         host = new HeadlessHost(Step);
         for (var r = 0; r < Roofs; r++)
         {
-            var roof = new SceneObject($"Roof {r}") { Layer = PhysicsLayers.Ground, Tag = "Roof" };
+            var roof = new SceneObject($"Roof {r}") { Layer = Layers.Ground, Tag = "Roof" };
             roof.Transform.Position = new Vector3(0f, -0.5f, r * RoofPitch);
             roof.AddComponent<BoxCollider>().size = new Vector3(8f, 1f, RoofLength);
             var t = 0;
@@ -176,7 +178,7 @@ public class PhysicsStepBenchmark
         var index = 0;
         foreach (var feet in RunnerFeet())
         {
-            var runner = new SceneObject($"Runner {index}") { Layer = PhysicsLayers.Enemy, Tag = "Enemy" };
+            var runner = new SceneObject($"Runner {index}") { Layer = Layers.Enemy, Tag = "Enemy" };
             runner.Transform.Position = feet;
             var capsule = runner.AddComponent<CapsuleCollider>();
             capsule.center = new Vector3(0f, 1f, 0f);

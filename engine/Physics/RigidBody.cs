@@ -36,24 +36,12 @@ public sealed class RigidBody : Component
     /// <summary>World axes the body may not turn about under physics.</summary>
     public RotationLocks rotationLocks;
 
-    // The physics world's bookkeeping; see PhysicsWorld.
-    internal int serial;
+    // The slot of the physics world's record of this body (0 while out of the world) and the world
+    // generation it was taken in; see PhysicsWorld.
+    internal int handle;
     internal int generation;
-    internal int depth;
-    internal JBody? body;
-    internal bool massDirty;
-    internal float appliedMass = float.NaN;
-    internal MotionType appliedMotion;
-    internal bool appliedGravity;
-    internal RotationLocks appliedLocks;
-    internal bool wasKinematic;
-    internal bool gravityLag;
-    internal long heldFrame = -1;
-    internal Vector3 syncedPosition;
-    internal Quaternion syncedRotation;
-    internal Vector3 stepStartPosition;
-    internal Quaternion stepStartRotation;
 
+    // Requests by code, applied at the next physics step.
     internal Vector3 velocity;
     internal Vector3 angularVelocity;
     internal bool velocitySet;
@@ -109,7 +97,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>True while the body is held by a placement or a pending physics move instead of being simulated.</summary>
-    public bool IsHeld => isKinematic || hasMovePosition || hasMoveRotation || heldFrame == Clock.FrameCount;
+    public bool IsHeld => isKinematic || hasMovePosition || hasMoveRotation || PhysicsWorld.Instance.HeldFrameOf(this) == Clock.FrameCount;
 
     /// <summary>
     /// Pushes the body at its centre. Applied at the next physics step; several calls add up. A kinematic

@@ -18,8 +18,8 @@ public sealed class BlobShadow : Component
     /// <summary>Darkness at the centre, 0 to 1.</summary>
     public float opacity = 0.35f;
 
-    /// <summary>Layers that receive the shadow ("Ground" by default).</summary>
-    public int groundLayers = 1 << Physics.PhysicsLayers.Ground;
+    /// <summary>Layers that receive the shadow: every layer unless the game names its ground layers (it should leave out the layers of its own object's colliders).</summary>
+    public int groundLayers = Physics.LayerMask.AllLayers;
 
     /// <summary>World height of the ground under the object.</summary>
     public float GroundHeight { get; set; }

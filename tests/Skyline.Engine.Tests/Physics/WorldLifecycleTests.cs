@@ -7,6 +7,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class WorldLifecycleTests : EngineTest
 {
+    public WorldLifecycleTests() => TestLayers.Define();
+
     [Fact]
     public void Deactivating_an_object_takes_its_colliders_out_of_the_world_and_activating_brings_them_back()
     {
@@ -47,6 +49,7 @@ public sealed class WorldLifecycleTests : EngineTest
         EngineRuntime.Reset();
         Rng.Seed(DefaultSeed);
         FrameLoop.RethrowHookErrors = true;
+        TestLayers.Define();
         var second = RunScene();
 
         Assert.Equal(first, second);
@@ -60,16 +63,16 @@ public sealed class WorldLifecycleTests : EngineTest
         Scenes.LoadNow(0);
         Host.StepPhysics(2);
         Assert.True(Queries.Raycast(new Vector3(0f, 5f, 0f), Axes.Down));
-        PhysicsLayers.IgnoreLayerCollision(PhysicsLayers.Ground, PhysicsLayers.Default);
+        PhysicsLayers.IgnoreLayerCollision(TestLayers.Ground, PhysicsLayers.Default);
 
         Scenes.LoadNow(1);
         Host.StepPhysics(2);
 
         Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), Axes.Down));
         Assert.Equal(0, EngineSystems.Get<PhysicsWorld>().ColliderCount);
-        Assert.False(PhysicsLayers.LayersCollide(PhysicsLayers.Ground, PhysicsLayers.Default));
+        Assert.False(PhysicsLayers.LayersCollide(TestLayers.Ground, PhysicsLayers.Default));
         EngineRuntime.Reset();
-        Assert.True(PhysicsLayers.LayersCollide(PhysicsLayers.Ground, PhysicsLayers.Default));
+        Assert.True(PhysicsLayers.LayersCollide(TestLayers.Ground, PhysicsLayers.Default));
     }
 
     /// <summary>A roof row with a pile of crates dropped at random, runners placed and chasers moved by physics moves, pushed now and then.</summary>
@@ -85,7 +88,7 @@ public sealed class WorldLifecycleTests : EngineTest
         }
         for (var i = 0; i < 6; i++)
         {
-            var chaser = PhysicsFixture.Runner($"Chaser {i}", new Vector3(i - 3f, 0f, 0f), PhysicsLayers.Enemy);
+            var chaser = PhysicsFixture.Runner($"Chaser {i}", new Vector3(i - 3f, 0f, 0f), TestLayers.Enemy);
             chaser.SceneObject.AddComponent<PhysicsMover>().PerStep = new Vector3(0f, 0f, 0.05f + i * 0.01f);
             bodies.Add(chaser);
         }
