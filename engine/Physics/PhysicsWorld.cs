@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         gravity = DefaultGravity;
         QueriesHitTriggers = false;
         TriggerDetection = TriggerDetection.Query;
+        LastStepTimings = default;
     }
 
     private void Clear()
