@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         freeRecords.Clear();
         recordCount = 0;
         attachQueue.Clear();
+        ClearJoints();
         triggers.Clear();
         contacts.Clear();
         structureDirty = ownersDirty = orderDirty = false;
