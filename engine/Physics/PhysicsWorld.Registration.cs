@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         // A new body may take over colliders that were static or belonged to a body further up.
         ownersDirty = true;
         orderDirty = true;
+        jointsDirty = true;
         structureDirty = true;
     }
 
@@ -65,6 +66,7 @@ public sealed partial class PhysicsWorld
                 Detach(c);
                 Queue(c);
             }
+            UnbuildJointsOf(jb);
             world!.Remove(jb);
         }
         b.handle = 0;
@@ -93,8 +95,8 @@ public sealed partial class PhysicsWorld
         if (world is not null) return;
         world = new JWorld
         {
-            // Sleeping bodies would drop out of trigger pairs and stay hanging when their support goes.
-            AllowDeactivation = false,
+            // Bodies at rest sleep (see ApplySleepSetting); the world wakes them when code or a support changes them.
+            AllowDeactivation = TriggerDetection == TriggerDetection.Query,
             Gravity = gravity,
             BroadPhaseFilter = pairFilter,
         };

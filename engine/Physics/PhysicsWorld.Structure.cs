@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var b in bodies)
             if (Record(b).MassDirty) ApplyMass(b);
+        SyncJoints();
         structureDirty = false;
     }
 
@@ -128,12 +129,14 @@ public sealed partial class PhysicsWorld
         if (shape is null) return;
         if (c.staticBody is not null)
         {
+            WakeTouching(c.staticBody);
             world!.Remove(c.staticBody);
             c.staticBody = null;
         }
         else if (c.owner is { } owner && InWorld(owner) && Record(owner).Body is { } jb && shape.RigidBody == jb)
         {
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Wake(jb);
             Record(owner).MassDirty = true;
         }
         c.shape = null;

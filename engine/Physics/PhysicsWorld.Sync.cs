@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
                         }
                         else
                         {
+                            WakeTouching(c.staticBody!);
                             c.staticBody!.Position = position;
                             c.staticBody.Orientation = rotation;
                             c.staticPosition = position;
@@ -66,7 +67,13 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             ref var r = ref Record(b);
             var jb = r.Body!;
-            if (r.MassDirty || !b.mass.Equals(r.AppliedMass)) ApplyMass(b);
+            // Anything code changes on a body wakes it (with its island) for the coming step.
+            var wake = b.velocitySet || b.angularVelocitySet;
+            if (r.MassDirty || !b.mass.Equals(r.AppliedMass))
+            {
+                ApplyMass(b);
+                wake = true;
+            }
             var t = b.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
@@ -77,6 +84,7 @@ public sealed partial class PhysicsWorld
                 r.SyncedPosition = position;
                 r.SyncedRotation = rotation;
                 r.HeldFrame = frame;
+                wake = true;
                 // A placed body gathers no velocity of its own; what code set or pushed this step stays.
                 if (!b.velocitySet) b.velocity = Vector3.Zero;
                 if (!b.angularVelocitySet) b.angularVelocity = Vector3.Zero;
@@ -97,16 +105,19 @@ public sealed partial class PhysicsWorld
                 jb.MotionType = motion;
                 r.AppliedMotion = motion;
                 if (motion == MotionType.Dynamic) r.GravityLag = true;
+                wake = true;
             }
             if (b.useGravity != r.AppliedGravity)
             {
                 jb.AffectedByGravity = b.useGravity;
                 r.AppliedGravity = b.useGravity;
+                wake = true;
             }
             if (b.rotationLocks != r.AppliedLocks)
             {
                 jb.AllowedMotion = AllowedMotion(b.rotationLocks);
                 r.AppliedLocks = b.rotationLocks;
+                wake = true;
             }
 
             if (kinematic)
@@ -125,6 +136,7 @@ public sealed partial class PhysicsWorld
                 }
                 b.angularVelocity += b.angularVelocityChange;
                 b.velocity = Locked(b.velocity, jb.AllowedMotion);
+                wake = true;
                 b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
             }
             b.velocitySet = b.angularVelocitySet = false;
@@ -151,6 +163,8 @@ public sealed partial class PhysicsWorld
                 linear = b.velocity;
                 angular = b.angularVelocity;
             }
+            if (moving) wake = true;
+            if (wake) Wake(jb);
             if ((Vector3)jb.Velocity != linear) jb.Velocity = linear;
             if ((Vector3)jb.AngularVelocity != angular) jb.AngularVelocity = angular;
             r.StepStartPosition = jb.Position;

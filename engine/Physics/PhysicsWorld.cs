@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         gravity = DefaultGravity;
         QueriesHitTriggers = false;
         TriggerDetection = TriggerDetection.Query;
+        LastStepTimings = default;
     }
 
     private void Clear()
@@ -154,6 +155,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         freeRecords.Clear();
         recordCount = 0;
         attachQueue.Clear();
+        ClearJoints();
         triggers.Clear();
         contacts.Clear();
         structureDirty = ownersDirty = orderDirty = false;

@@ -43,6 +43,22 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
+    public void The_last_step_reports_its_phase_times_until_an_engine_reset()
+    {
+        Assert.False(Queries.LastStepTimings.HasValue);
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        PhysicsFixture.Crate("Crate", new Vector3(0f, 2f, 0f));
+        Host.StepPhysics(3);
+
+        var t = Queries.LastStepTimings;
+        Assert.True(t.SolverTicks > 0);
+        Assert.True(t.SyncTicks >= 0 && t.WriteBackTicks >= 0 && t.TriggersTicks >= 0 && t.ContactsTicks >= 0 && t.CallbacksTicks >= 0);
+        Assert.Equal(t.SyncTicks + t.SolverTicks + t.WriteBackTicks + t.TriggersTicks + t.ContactsTicks + t.CallbacksTicks, t.TotalTicks);
+        EngineRuntime.Reset();
+        Assert.False(Queries.LastStepTimings.HasValue);
+    }
+
+    [Fact]
     public void Two_runs_of_the_same_scene_give_identical_positions_after_500_steps()
     {
         var first = RunScene();
