@@ -100,6 +100,13 @@ public sealed class RigidBody : Component
     public bool IsHeld => isKinematic || hasMovePosition || hasMoveRotation || PhysicsWorld.Instance.HeldFrameOf(this) == Clock.FrameCount;
 
     /// <summary>
+    /// True while the body rests asleep: a dynamic body that (with what it touches) has been nearly still
+    /// for a second is no longer simulated until code changes it (placement, move, velocity, force,
+    /// settings), something hits it or its support moves or goes. Its triggers and contacts stay as they were.
+    /// </summary>
+    public bool IsSleeping => PhysicsWorld.Instance.SimulatedBody(this) is { IsActive: false };
+
+    /// <summary>
     /// Pushes the body at its centre. Applied at the next physics step; several calls add up. A kinematic
     /// body ignores it. Non-finite vectors are ignored.
     /// </summary>
