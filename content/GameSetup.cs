@@ -17,7 +17,7 @@ public static class GameSetup
     public static void Initialize(string? levelsFolder = null)
     {
         Layers.Define();
-        Prefabs.RegisterAll();
+        PrefabRegistry.RegisterAll();
         DebugTools.RegisterResources();
         DebugLiveValues.PlayerSpeed = static () => Globals.Player is { } player && player.IsAlive() ? player.currentMovementSpeed : 0f;
         var levels = LevelLoader.LoadAll(levelsFolder ?? LevelLoader.DefaultFolder, out var hasTutorialLevel);

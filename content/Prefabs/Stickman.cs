@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyline.Engine;
+using Skyline.Game;
 
 namespace Skyline.Content;
 

@@ -13,6 +13,9 @@ namespace Skyline.Content;
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Downward pitch of the game camera inside its rig, in degrees (the level end's camera marker allows for it).</summary>
+    public const float CameraPitch = 30f;
+
     private static readonly Color Ink = new(0.12f, 0.14f, 0.22f);
     private static readonly Color Accent = new(1f, 0.55f, 0.15f);
     private static readonly Color Good = new(0.25f, 0.75f, 0.35f);
@@ -32,10 +35,23 @@ public static class GameSceneBuilder
         light.intensity = 1.1f;
         light.ambientColor = new Color(0.52f, 0.58f, 0.72f);
 
-        var player = Prefabs.BuildPlayer();
+        var player = PlayerPrefab.Build();
+        BuildFormation(player);
         BuildCameraRig(player);
         CityBackdrop.Build();
         BuildCanvas(gameManager, levelManager);
+    }
+
+    // The formation rides on the player, so the catching enemies' jumps land around the runner.
+    private static void BuildFormation(Player player)
+    {
+        var formation = new SceneObject("PlayerFollower", player.Transform).AddComponent<PlayerFollower>();
+        formation.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        formation.target = player.Transform;
+        formation.width = 5;
+        formation.positionStep = 0.9f;
+        formation.positionOffset = new Vector3(0f, 0f, -0.2f);
+        formation.deathScenePositionRadius = 1.2f;
     }
 
     private static void BuildCameraRig(Player player)
@@ -54,7 +70,7 @@ public static class GameSceneBuilder
         lens.farClip = 400f;
         lens.backgroundColor = new Color(0.42f, 0.66f, 0.93f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        camera.Transform.LocalRotation = Rotations.FromEuler(Prefabs.CameraPitch, 0f, 0f);
+        camera.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
         controller.cameraTransform = camera;
         rig.Transform.Position = controller.cameraProperties.offset;
     }

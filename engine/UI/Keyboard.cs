@@ -32,6 +32,8 @@ public enum Key
 /// </summary>
 public static class Keyboard
 {
+    static Keyboard() => EngineRuntime.RegisterReset(Reset);
+
     private static readonly HashSet<Key> Held = new();
 
     /// <summary>Raised once per key press.</summary>

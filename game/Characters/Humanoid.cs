@@ -140,17 +140,17 @@ public abstract class Humanoid : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag == "JumpPoint")
+        if (other.Tag == Tags.JumpPoint)
         {
             JumpAction.TryStart(other.SceneObject.GetComponent<JumpPoint>()!);
         }
-        if (other.Tag == "Roof")
+        if (other.Tag == Tags.Roof)
         {
             var roof = other.SceneObject.GetComponent<Roof>();
             // An object tagged "Roof" without a roof component keeps the current limits.
             if (roof is not null) platformXLimits = roof.GetPositionLimits();
         }
-        if (other.Tag == "Obstacle")
+        if (other.Tag == Tags.Obstacle)
         {
             var obstacle = other.SceneObject.GetComponent<Obstacle>();
             if (obstacle is null) return;

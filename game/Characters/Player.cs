@@ -66,14 +66,20 @@ public class Player : Humanoid
     protected override void OnTriggerEntered(Collider other)
     {
         base.OnTriggerEntered(other);
-        if (other.Tag == "Finish")
+        if (other.Tag == Tags.Finish)
         {
             OnHitFinish();
         }
-        if (other.Tag == "LevelEnd")
+        if (other.Tag == Tags.LevelEnd)
         {
             other.SceneObject.GetComponent<LevelEnd>()?.Activate();
             OnLevelWin();
+        }
+        if (other.Tag == Tags.Horde)
+        {
+            // The volume goes off first, so the horde is set off once even without its component.
+            other.Enabled = false;
+            other.SceneObject.GetComponent<Horde>()?.Generate();
         }
     }
 

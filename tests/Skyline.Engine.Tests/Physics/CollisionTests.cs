@@ -9,7 +9,7 @@ public sealed class CollisionTests : EngineTest
     public CollisionTests() => TestLayers.Define();
 
     [Fact]
-    public void WeightFallingOnASolidColliderRaisesCollisionEnteredOnceWithContactPointsOnTheSurface()
+    public void Weight_falling_on_a_solid_collider_raises_collision_entered_once_with_contact_points_on_the_surface()
     {
         var bridge = PhysicsFixture.Roof("Bridge", Vector3.Zero, new Vector3(4f, 0.5f, 4f));
         var bridgeRecorder = bridge.SceneObject.AddComponent<ContactRecorder>();
@@ -38,7 +38,7 @@ public sealed class CollisionTests : EngineTest
     [Theory]
     [InlineData(PhysicsLayers.Default, true)]
     [InlineData(TestLayers.Enemy, false)]
-    public void TheLayerMatrixDecidesWhetherTwoBodiesTouch(int layer, bool stack)
+    public void The_layer_matrix_decides_whether_two_bodies_touch(int layer, bool stack)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var lower = PhysicsFixture.Crate("Lower", new Vector3(0f, 0.5f, 0f));
@@ -53,7 +53,7 @@ public sealed class CollisionTests : EngineTest
     }
 
     [Fact]
-    public void RagdollPartsPassThroughLiveRunnersButLandOnTheGround()
+    public void Ragdoll_parts_pass_through_live_runners_but_land_on_the_ground()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, TestLayers.Enemy);

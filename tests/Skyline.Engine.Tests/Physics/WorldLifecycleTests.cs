@@ -10,7 +10,7 @@ public sealed class WorldLifecycleTests : EngineTest
     public WorldLifecycleTests() => TestLayers.Define();
 
     [Fact]
-    public void DeactivatingAnObjectTakesItsCollidersOutOfTheWorldAndActivatingBringsThemBack()
+    public void Deactivating_an_object_takes_its_colliders_out_of_the_world_and_activating_brings_them_back()
     {
         var roof = new SceneObject("Roof");
         var deck = new SceneObject("Deck", roof.Transform);
@@ -43,7 +43,7 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void the_last_step_reports_its_phase_times_until_an_engine_reset()
+    public void The_last_step_reports_its_phase_times_until_an_engine_reset()
     {
         Assert.False(Queries.LastStepTimings.HasValue);
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f));
@@ -59,7 +59,7 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void TwoRunsOfTheSameSceneGiveIdenticalPositionsAfter500Steps()
+    public void Two_runs_of_the_same_scene_give_identical_positions_after_500_steps()
     {
         var first = RunScene();
         EngineRuntime.Reset();
@@ -72,7 +72,7 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void SceneUnloadEmptiesTheWorldAndTheNextSceneStartsFresh()
+    public void Scene_unload_empties_the_world_and_the_next_scene_starts_fresh()
     {
         Scenes.Register(0, "Roofs", _ => PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f)));
         Scenes.Register(1, "Empty", _ => { });
