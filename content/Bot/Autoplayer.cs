@@ -25,6 +25,7 @@ public sealed class Autoplayer
     private float startTime;
     private int levelsPlayed;
     private int waitFrames;
+    private bool lastWinStored;
     private Phase phase = Phase.WaitingForTapToPlay;
 
     /// <summary>A bot that reports each finished level through <paramref name="report"/>.</summary>
@@ -125,12 +126,20 @@ public sealed class Autoplayer
 
     private void Continue(Scene scene)
     {
+        var won = Outcomes[^1].Won;
         if (PlayEveryLevel && levelsPlayed >= LevelCount)
         {
+            // The last win is stored as a person's would be, through "Next", before the run ends.
+            if (won && !lastWinStored)
+            {
+                lastWinStored = true;
+                Click(scene, "Next");
+                waitFrames = 5;
+                return;
+            }
             Finished = true;
             return;
         }
-        var won = Outcomes[^1].Won;
         if (won)
         {
             Click(scene, "Next");
@@ -138,7 +147,7 @@ public sealed class Autoplayer
         else if (PlayEveryLevel)
         {
             // A person cannot skip a lost level; the run starts the game again at the next level instead.
-            Prefs.SetInt(Globals.PrefsLevelKey, LevelManager.LevelIndex + 1);
+            Prefs.SetInt(Globals.PrefsLevelKey, Math.Min(LevelManager.LevelIndex, int.MaxValue - 1) + 1);
             Scenes.Load(GameSetup.GameScene);
         }
         else
