@@ -21,6 +21,7 @@ public sealed class Options
           --autoplay          let the built-in bot play
           --levels all        with --autoplay: play every level once, in order, and report each
           --demo              show the renderer's test scene (150 stickmen) instead of the game
+          --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
           --help              print this text
 
         Keys: left/right or A/D steer, Space or Enter tap, F1 debug menu, F11 full screen,
@@ -67,6 +68,9 @@ public sealed class Options
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
+    public string? Bench { get; private set; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; private set; }
 
@@ -111,11 +115,16 @@ public sealed class Options
                     o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{which}'");
                     break;
                 case "--demo": o.Demo = true; break;
+                case "--bench":
+                    var bench = Value();
+                    o.Bench = bench == "chase" ? bench : throw new OptionsException($"--bench expects 'chase', not '{bench}'");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option '{arg}'");
             }
         }
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
+        if (o.Bench is not null && (o.Autoplay || o.Demo)) throw new OptionsException("--bench runs on its own; leave out --autoplay and --demo");
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{o.Screenshot}'");
