@@ -89,7 +89,12 @@ public sealed class Options
                 case "--level": o.Level = Int(arg, Value(), 1); break;
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--frames": o.Frames = Int(arg, Value(), 1); break;
+                case "--frames":
+                    var count = Value();
+                    o.Frames = long.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+                        ? n
+                        : throw new OptionsException($"--frames expects a positive integer, not '{count}'");
+                    break;
                 case "--seconds":
                     var s = Value();
                     o.Seconds = double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec > 0 && double.IsFinite(sec)

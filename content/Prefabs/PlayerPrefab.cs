@@ -44,6 +44,8 @@ public static class PlayerPrefab
         player.animator = animator;
         player.groundLayerMask = LayerMask.GetMask(Layers.GroundName);
         player.deathSceneParticle = burst;
+        // A wall costs a moment of speed: the stumble holds a crawl, then the run eases back to cruise.
+        player.slowedMovementSpeed = 0.02f;
         player.speedRecoverAnimation.Duration = 0.5f;
         return player;
     }

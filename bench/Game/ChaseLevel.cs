@@ -1,0 +1,59 @@
+using System.Globalization;
+using Skyline.Content;
+using Skyline.Engine;
+using Skyline.Engine.UI;
+
+namespace Skyline.Bench.Game;
+
+/// <summary>
+/// A level written for the benchmarks: two long roofs (each at most 158 long) joined by a jump, the finish and the level
+/// end, with a horde of <c>enemies</c> standing in the formation's grid behind the player's start, so
+/// the whole horde chases from the start tap.
+/// </summary>
+public static class ChaseLevel
+{
+    /// <summary>Writes the level into a fresh folder, sets the game up with it and loads the game scene.</summary>
+    public static void Boot(int enemies, string name)
+    {
+        EngineRuntime.Reset();
+        var data = Path.Combine(Path.GetTempPath(), "skyline-bench-" + name);
+        Storage.DataFolder = data;
+        Prefs.DeleteAll();
+        Rng.Seed(1);
+        var folder = Path.Combine(data, "levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "index.json"), """{ "levels": ["chase.json"] }""");
+        var gridZ = -8f - enemies / 5 * 0.9f;
+        var objects = string.Join(", ",
+            Roof(gridZ - 6f, 110f),
+            """{ "prefab": "JumpPoint", "id": "j", "position": [0, 0, 103] , "fields": { "JumpPoint": { "endPoint": "@l" } } }""",
+            """{ "prefab": "LandingSpot", "id": "l", "position": [0, 2.5, 122] }""",
+            Roof(116f, 260f),
+            """{ "prefab": "Finish", "position": [0, 0, 240] }""",
+            """{ "prefab": "LevelEnd", "position": [0, 0, 250] }""",
+            enemies > 0
+                ? $$"""{ "prefab": "HordeGrid", "position": [0, 0, {{F(gridZ)}}], "fields": { "Horde": { "enemyCount": {{enemies}} } } }"""
+                : """{ "prefab": "Finish", "position": [0, 0, 400] }""");
+        File.WriteAllText(Path.Combine(folder, "chase.json"), $$"""{ "name": "Chase", "objects": [ {{objects}} ] }""");
+        GameSetup.Initialize(folder);
+        Scenes.LoadNow(GameSetup.GameScene);
+    }
+
+    /// <summary>Lets the level come in, then taps to start and keeps the finger down.</summary>
+    public static void Start(HeadlessHost host)
+    {
+        host.StepSeconds(0.7f);
+        EngineSystems.Get<UiInput>().Push(PointerEvent.Press(Screen.Size * 0.5f));
+        host.Step();
+    }
+
+    // A roof spanning z from back to front (14 to 158 long), as the level files size them.
+    private static string Roof(float back, float front)
+    {
+        var d = (front - back - 14f) / 144f;
+        var z = front - 7f - 0.75f * d;
+        return $$"""{ "prefab": "Roof", "position": [0, 0, {{F(z)}}], "fields": { "Roof": { "depthBlendShape": {{F(d * 100f)}} } } }""";
+    }
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

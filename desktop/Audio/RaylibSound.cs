@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Skyline.Engine;
+using Skyline.Game;
+
+namespace Skyline.Desktop.Audio;
+
+/// <summary>
+/// The sound backend of the window: opens the audio device, synthesizes every effect once and plays
+/// them by name. Without an audio device (a virtual display, CI) it is never made and the game is silent.
+/// </summary>
+internal sealed class RaylibSound : ISoundBackend, IDisposable
+{
+    private readonly Dictionary<string, Raylib_cs.Sound> effects = new(StringComparer.Ordinal);
+
+    private RaylibSound()
+    {
+    }
+
+    /// <summary>Opens the device and builds the effects; null, with one info line, when there is no device.</summary>
+    public static RaylibSound? Open()
+    {
+        // Raylib reports a missing device with several warnings of its own; one line of ours says it all.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("No audio device: the game runs without sound.");
+            return null;
+        }
+        var backend = new RaylibSound();
+        foreach (var name in Sounds.All)
+        {
+            var buffer = EffectRecipes.Build(name);
+            if (buffer is null) continue;
+            var wave = Raylib.LoadWaveFromMemory(".wav", buffer.ToWav());
+            backend.effects[name] = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+        }
+        return backend;
+    }
+
+    /// <inheritdoc />
+    public void Play(string effect)
+    {
+        if (effects.TryGetValue(effect, out var sound)) Raylib.PlaySound(sound);
+    }
+
+    public void Dispose()
+    {
+        foreach (var sound in effects.Values) Raylib.UnloadSound(sound);
+        effects.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}
