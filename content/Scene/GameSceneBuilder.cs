@@ -46,9 +46,22 @@ public static class GameSceneBuilder
         light.ambientColor = new Color(0.52f, 0.58f, 0.72f);
 
         var player = PlayerPrefab.Build();
+        BuildFormation(player);
         BuildCameraRig(player);
         CityBackdrop.Build();
         BuildCanvas(gameManager, levelManager);
+    }
+
+    // The formation rides on the player, so the catching enemies' jumps land around the runner.
+    private static void BuildFormation(Player player)
+    {
+        var formation = new SceneObject("PlayerFollower", player.Transform).AddComponent<PlayerFollower>();
+        formation.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        formation.target = player.Transform;
+        formation.width = 5;
+        formation.positionStep = 0.9f;
+        formation.positionOffset = new Vector3(0f, 0f, -0.2f);
+        formation.deathScenePositionRadius = 1.2f;
     }
 
     private static void BuildCameraRig(Player player)

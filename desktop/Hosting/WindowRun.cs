@@ -133,7 +133,9 @@ internal static class WindowRun
 
             var busy = clock.Elapsed.TotalSeconds - start;
             nextFrameAt = Pace(clock, start, nextFrameAt, sampleInput);
-            stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, busy * 1000.0);
+            var whole = (clock.Elapsed.TotalSeconds - start) * 1000.0;
+            stats.Add(whole, busy * 1000.0);
+            bot?.AfterFrame(whole, busy * 1000.0);
             if (bot?.ExitCode is { } code)
             {
                 exitCode = code;

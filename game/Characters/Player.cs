@@ -81,6 +81,12 @@ public class Player : Humanoid
             other.SceneObject.GetComponent<LevelEnd>()?.Activate();
             OnLevelWin();
         }
+        if (other.Tag == Tags.Horde)
+        {
+            // The volume goes off first, so the horde is set off once even without its component.
+            other.Enabled = false;
+            other.SceneObject.GetComponent<Horde>()?.Generate();
+        }
     }
 
     protected override IEnumerator MoveRoutine()

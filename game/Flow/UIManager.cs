@@ -67,7 +67,7 @@ public class UIManager : MonoSingleton<UIManager>
 
     private void UpdateLevelTexts()
     {
-        var n = (LevelManager.LevelIndex + 1).ToString();
+        var n = LevelManager.LevelName;
         if (levelText.IsAlive()) levelText!.Text = "Level " + n;
         if (winLevelText.IsAlive()) winLevelText!.Text = "Level " + n + " Completed";
         if (loseLevelText.IsAlive()) loseLevelText!.Text = "Level " + n + " Failed";
