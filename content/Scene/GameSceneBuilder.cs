@@ -128,14 +128,15 @@ public static class GameSceneBuilder
         var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.3f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
         retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
 
-        var pauseMenu = BuildPauseMenu(root);
-        openSettings.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
-        pauseButton.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
-
         DebugTools.Build(root, shown: DebugToolsShown, counterAtBottom: true);
 
         // The overlay is authored opaque: the first level fades in from it.
         var fade = UiFactory.Backdrop("Fade", root, Ink, catchesPointer: true);
+
+        // The pause panel lies over the fade, so a pause during a level change still shows and resumes.
+        var pauseMenu = BuildPauseMenu(root);
+        openSettings.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
+        pauseButton.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
 
         var keys = ui.SceneObject.AddComponent<PanelKeys>();
         keys.buttons = new List<Button> { play, next, retry };

@@ -51,6 +51,24 @@ public class PauseMenuTests : GameTest
     }
 
     [Fact]
+    public void A_pause_during_the_fade_of_a_level_change_shows_over_the_fade_and_a_tap_resumes_the_change()
+    {
+        BootLevel(Roof(-12, 20));
+        PressToStart();
+        Host.StepSeconds(6f);
+        Assert.True(PanelShown("Lose"));
+        Scenes.FindFirst<LevelManager>()!.ReplayLevel();
+        Host.StepSeconds(0.2f);
+        Assert.True(Scenes.Current!.FindObject("Fade")!.GetComponent<Image>()!.raycastTarget, "fading");
+
+        Press(Key.Escape);
+        TapAt(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.9f));
+        Assert.False(PanelShown("Pause"));
+        Host.StepSeconds(1.5f);
+        Assert.True(PanelShown("TapToPlay"));
+    }
+
+    [Fact]
     public void Resuming_restores_the_time_scale_set_before_the_pause()
     {
         BootLevel(Roof(-12, 80));
