@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Skyline.Content;
 using Skyline.Engine;
 using Skyline.Game;
 
@@ -64,7 +65,7 @@ public class ChaseFrameBenchmark
     private void Restart()
     {
         restarts++;
-        ChaseLevel.Boot(Enemies, "chase");
+        ChaseScene.Boot(Enemies, "chase");
         ChaseLevel.Start(host);
         // The horde first runs up to its slots; the steady chase is measured from there.
         host.StepSeconds(2f);

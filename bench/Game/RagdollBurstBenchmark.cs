@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Skyline.Content;
 using Skyline.Engine;
 using Skyline.Game;
 
@@ -22,7 +23,7 @@ public class RagdollBurstBenchmark
     public void Setup()
     {
         host = new HeadlessHost(1f / 50f);
-        ChaseLevel.Boot(50, "ragdolls");
+        ChaseScene.Boot(50, "ragdolls");
         ChaseLevel.Start(host);
         host.StepSeconds(1f);
         var enemies = new List<Enemy>(PlayerFollower.Instance.Enemies);

@@ -12,7 +12,7 @@ public static class PlayerPrefab
     /// <summary>Builds the player under <paramref name="parent"/>.</summary>
     public static Player Build(Transform? parent = null)
     {
-        var root = new SceneObject("Player", parent) { Tag = Tags.Player, Layer = Layers.Default };
+        var root = new SceneObject("Player", parent) { Tag = Tags.Player, Layer = Layers.Player };
         var body = root.AddComponent<RigidBody>();
         body.rotationLocks = RotationLocks.All;
         var capsule = root.AddComponent<CapsuleCollider>();

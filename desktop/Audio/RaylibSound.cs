@@ -19,6 +19,11 @@ internal sealed class RaylibSound : ISoundBackend, IDisposable
     /// <summary>Opens the device and builds the effects; null, with one info line, when there is no device.</summary>
     public static RaylibSound? Open()
     {
+        if (!MayHaveDevice())
+        {
+            Log.Info("No audio device: the game runs without sound.");
+            return null;
+        }
         // Raylib reports a missing device with several warnings of its own; one line of ours says it all.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
@@ -38,6 +43,17 @@ internal sealed class RaylibSound : ISoundBackend, IDisposable
             Raylib.UnloadWave(wave);
         }
         return backend;
+    }
+
+    // On Linux the sound library prints a page of errors when it finds no sound card, so a machine
+    // with neither a card nor a sound server (a container, CI) is not asked at all.
+    private static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <inheritdoc />

@@ -12,8 +12,7 @@ namespace Skyline.Engine.Physics;
 /// deactivated), when the joint is disabled or destroyed, or when its object is deactivated; it is made
 /// again, from the poses of that moment, when both are back. The settings are read when the joint is
 /// made: disable and enable it to apply changes. Zero angle for every limit is the bodies' relative
-/// pose when the joint is made. Bodies tied together by joints, directly or through other bodies (the
-/// bones of one ragdoll), never collide with each other.
+/// pose when the joint is made. The two bodies of a joint never collide with each other.
 /// </summary>
 public abstract class Joint : Component
 {

@@ -7,8 +7,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Joint> joints = new();
     private bool jointsDirty;
-    private bool groupsDirty;
-    private int[] groupParents = new int[16];
 
     /// <summary>Number of joints holding bodies together in the simulation.</summary>
     public int ConnectedJointCount
@@ -68,53 +66,9 @@ public sealed partial class PhysicsWorld
             j.Build(world!, body, connected, j.Transform.TransformPoint(j.anchor));
             j.builtBody = body;
             j.builtConnected = connected;
-            groupsDirty = true;
             Wake(body);
             Wake(connected);
         }
-    }
-
-    /// <summary>
-    /// Gives every body its joint group: the bodies of one ragdoll (tied by joints, directly or through
-    /// others) share one, so the pair filter keeps its overlapping bones from colliding with each other
-    /// without walking the joints of every candidate pair each step.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RegroupJointedBodies()
-    {
-        if (!groupsDirty) return;
-        groupsDirty = false;
-        if (groupParents.Length < records.Length) groupParents = new int[records.Length];
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var slot = bodies[i].handle - 1;
-            groupParents[slot] = slot;
-            bodies[i].jointGroup = 0;
-        }
-        for (var i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            if (!j.IsConnected || j.builtBody!.Tag is not RigidBody a || j.builtConnected!.Tag is not RigidBody b || !InWorld(a) || !InWorld(b)) continue;
-            var ra = FindGroup(a.handle - 1);
-            var rb = FindGroup(b.handle - 1);
-            if (ra != rb) groupParents[Math.Max(ra, rb)] = Math.Min(ra, rb);
-            a.jointGroup = b.jointGroup = 1;
-        }
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            if (b.jointGroup != 0) b.jointGroup = FindGroup(b.handle - 1) + 1;
-        }
-    }
-
-    private int FindGroup(int slot)
-    {
-        while (groupParents[slot] != slot)
-        {
-            groupParents[slot] = groupParents[groupParents[slot]];
-            slot = groupParents[slot];
-        }
-        return slot;
     }
 
     private JBody? JointBody(RigidBody? b) => b is not null && !b.IsDestroyed && InWorld(b) ? Record(b).Body : null;
@@ -123,7 +77,6 @@ public sealed partial class PhysicsWorld
     private void Unbuild(Joint j)
     {
         if (!j.IsConnected) return;
-        groupsDirty = jointsDirty = structureDirty = true;
         if (world is not null)
         {
             j.Unbuild(world);
@@ -133,9 +86,14 @@ public sealed partial class PhysicsWorld
         j.builtBody = j.builtConnected = null;
     }
 
-    /// <summary>True when joints tie the two simulated bodies together, directly or through other bodies (they then never collide).</summary>
-    internal static bool Jointed(JBody a, JBody b) =>
-        a.Tag is RigidBody ra && b.Tag is RigidBody rb && ra.jointGroup != 0 && ra.jointGroup == rb.jointGroup;
+    /// <summary>True when a joint ties the two simulated bodies together (they then never collide).</summary>
+    internal static bool Jointed(JBody a, JBody b)
+    {
+        if (a.Constraints.Count == 0 || b.Constraints.Count == 0) return false;
+        foreach (var c in a.Constraints)
+            if ((c.Body1 == a && c.Body2 == b) || (c.Body1 == b && c.Body2 == a)) return true;
+        return false;
+    }
 
     private void ClearJoints()
     {
@@ -145,6 +103,6 @@ public sealed partial class PhysicsWorld
             j.builtBody = j.builtConnected = null;
         }
         joints.Clear();
-        jointsDirty = groupsDirty = false;
+        jointsDirty = false;
     }
 }

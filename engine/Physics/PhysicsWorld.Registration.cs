@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld
         EnsureWorld();
         b.handle = TakeRecord() + 1;
         b.generation = generation;
-        b.jointGroup = 0;
         ref var r = ref Record(b);
         r = default;
         r.Component = b;

@@ -45,7 +45,6 @@ public sealed partial class PhysicsWorld
         foreach (var b in bodies)
             if (Record(b).MassDirty) ApplyMass(b);
         SyncJoints();
-        RegroupJointedBodies();
         structureDirty = false;
     }
 

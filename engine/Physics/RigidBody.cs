@@ -42,8 +42,6 @@ public sealed class RigidBody : Component
     // generation it was taken in; see PhysicsWorld.
     internal int handle;
     internal int generation;
-    // Bodies tied together by joints, directly or through others, share a non-zero group; see PhysicsWorld.Joints.
-    internal int jointGroup;
 
     // Requests by code, applied at the next physics step.
     internal Vector3 velocity;

@@ -1,26 +1,22 @@
 using System.Globalization;
-using Skyline.Content;
 using Skyline.Engine;
 using Skyline.Engine.UI;
 
-namespace Skyline.Bench.Game;
+namespace Skyline.Content;
 
 /// <summary>
-/// A level written for the benchmarks: two long roofs (each at most 158 long) joined by a jump, the finish and the level
+/// A level written for the benchmarks and the program's own chase bench: two long roofs (each at most 158 long) joined by a jump, the finish and the level
 /// end, with a horde of <c>enemies</c> standing in the formation's grid behind the player's start, so
 /// the whole horde chases from the start tap.
 /// </summary>
 public static class ChaseLevel
 {
-    /// <summary>Writes the level into a fresh folder, sets the game up with it and loads the game scene.</summary>
-    public static void Boot(int enemies, string name)
+    /// <summary>
+    /// Sets the game up with the chase level of <paramref name="enemies"/> written into
+    /// <paramref name="folder"/> (made when missing) and loads the game scene.
+    /// </summary>
+    public static void Load(int enemies, string folder)
     {
-        EngineRuntime.Reset();
-        var data = Path.Combine(Path.GetTempPath(), "skyline-bench-" + name);
-        Storage.DataFolder = data;
-        Prefs.DeleteAll();
-        Rng.Seed(1);
-        var folder = Path.Combine(data, "levels");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "index.json"), """{ "levels": ["chase.json"] }""");
         var gridZ = -8f - enemies / 5 * 0.9f;
@@ -39,12 +35,15 @@ public static class ChaseLevel
         Scenes.LoadNow(GameSetup.GameScene);
     }
 
-    /// <summary>Lets the level come in, then taps to start and keeps the finger down.</summary>
-    public static void Start(HeadlessHost host)
+    /// <summary>
+    /// Taps to start and keeps the finger down. Given a host, it first lets the level come in and steps
+    /// the frame that takes the tap; without one the tap waits for the program's next frame.
+    /// </summary>
+    public static void Start(HeadlessHost? host)
     {
-        host.StepSeconds(0.7f);
+        host?.StepSeconds(0.7f);
         EngineSystems.Get<UiInput>().Push(PointerEvent.Press(Screen.Size * 0.5f));
-        host.Step();
+        host?.Step();
     }
 
     // A roof spanning z from back to front (14 to 158 long), as the level files size them.
