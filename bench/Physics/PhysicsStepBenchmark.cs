@@ -66,7 +66,8 @@ public class PhysicsStepBenchmark
     [GlobalSetup(Target = nameof(SimulationStepAlone))]
     public void SetupBare()
     {
-        bare = new World { AllowDeactivation = false, BroadPhaseFilter = new BareFilter() };
+        // Resting bodies sleep in the engine's world (query trigger detection), so they do here too.
+        bare = new World { AllowDeactivation = true, BroadPhaseFilter = new BareFilter() };
         for (var r = 0; r < Roofs; r++)
         {
             AddBareStatic(new BoxShape(8f, 1f, RoofLength), new JVector(0f, -0.5f, r * RoofPitch));
