@@ -116,7 +116,7 @@ public sealed class Autoplayer
         if (won) why = "reached the level end";
         else if (Clock.Time - startTime > LevelTimeout) why = "timed out";
         else if (Player.OnFallMessage.LastCallTime >= startTime && Player.OnFallMessage.LastCallTime > 0f) why = "failed a jump landing";
-        else if (player?.animator?.CurrentState.Name == "Death") why = "was caught";
+        else if (player?.animator?.CurrentState.Name == "Death") why = "caught";
         else why = "ran off the ground";
         var outcome = new LevelOutcome(LevelManager.LevelIndex + 1, CurrentLevelName(), won, why, Clock.Time - startTime);
         Outcomes.Add(outcome);

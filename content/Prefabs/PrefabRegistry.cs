@@ -1,3 +1,4 @@
+using System.Reflection;
 using Skyline.Engine;
 
 namespace Skyline.Content;
@@ -8,7 +9,25 @@ namespace Skyline.Content;
 /// </summary>
 public static class PrefabRegistry
 {
+    /// <summary>Half-width of the trigger volumes that span a roof (wider than the widest roof).</summary>
+    public const float CourseSpan = 30f;
+
     private static readonly Dictionary<string, Func<Transform, SceneObject>> Builders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Registers every class of this assembly marked with <see cref="PrefabAttribute"/> (again: the builders
+    /// are plain functions, registering twice is harmless).
+    /// </summary>
+    public static void RegisterAll()
+    {
+        foreach (var type in typeof(PrefabRegistry).Assembly.GetTypes())
+        {
+            if (type.GetCustomAttribute<PrefabAttribute>() is not { } prefab) continue;
+            var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, [typeof(Transform)])
+                ?? throw new InvalidOperationException($"prefab class {type.Name} needs a public static SceneObject Build(Transform parent)");
+            Register(prefab.Name, build.CreateDelegate<Func<Transform, SceneObject>>());
+        }
+    }
 
     /// <summary>Registers (or replaces) the builder of a prefab.</summary>
     public static void Register(string name, Func<Transform, SceneObject> build) => Builders[name] = build;

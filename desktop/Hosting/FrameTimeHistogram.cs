@@ -23,6 +23,15 @@ public sealed class FrameTimeHistogram
     /// <summary>The mean of the durations counted (0 for none).</summary>
     public double Average => Count == 0 ? 0 : sum / Count;
 
+    /// <summary>Forgets every duration counted.</summary>
+    public void Clear()
+    {
+        Array.Clear(bins);
+        sum = 0;
+        longest = 0;
+        Count = 0;
+    }
+
     /// <summary>Counts one duration; one that is negative or not a number counts as 0.</summary>
     public void Add(double milliseconds)
     {

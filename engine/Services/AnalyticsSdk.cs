@@ -16,6 +16,8 @@ public readonly record struct AnalyticsEvent(string Name, string Level, bool? Co
 /// </summary>
 public static class AnalyticsSdk
 {
+    static AnalyticsSdk() => EngineRuntime.RegisterReset(Reset);
+
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 

@@ -12,6 +12,8 @@ public enum HapticImpact
 /// <summary>The haptics service: the game asks for impacts; the backend renders them (the desktop shakes the view a little).</summary>
 public static class Haptics
 {
+    static Haptics() => EngineRuntime.RegisterReset(Reset);
+
     /// <summary>Raised for every impact.</summary>
     public static event Action<HapticImpact>? Impact;
 

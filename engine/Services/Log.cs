@@ -20,6 +20,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// </summary>
 public static class Log
 {
+    static Log() => EngineRuntime.RegisterReset(Reset);
+
     /// <summary>How many recent messages are kept.</summary>
     public const int Capacity = 4096;
 

@@ -16,6 +16,8 @@ namespace Skyline.Engine;
 /// </summary>
 public static class Prefs
 {
+    static Prefs() => EngineRuntime.RegisterReset(Unload);
+
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 

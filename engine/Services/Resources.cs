@@ -5,6 +5,8 @@ namespace Skyline.Engine;
 /// </summary>
 public static class Resources
 {
+    static Resources() => EngineRuntime.RegisterReset(Reset);
+
     private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
 

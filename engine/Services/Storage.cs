@@ -6,6 +6,8 @@ namespace Skyline.Engine;
 /// </summary>
 public static class Storage
 {
+    static Storage() => EngineRuntime.RegisterReset(Reset);
+
     private static string? dataFolder;
 
     /// <summary>The persistent data folder; created on first use.</summary>

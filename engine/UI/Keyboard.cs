@@ -23,6 +23,8 @@ public enum Key
     F11,
     /// <summary>Saves a screenshot.</summary>
     F12,
+    /// <summary>Mutes and unmutes the sound.</summary>
+    M,
 }
 
 /// <summary>
@@ -32,6 +34,8 @@ public enum Key
 /// </summary>
 public static class Keyboard
 {
+    static Keyboard() => EngineRuntime.RegisterReset(Reset);
+
     private static readonly HashSet<Key> Held = new();
 
     /// <summary>Raised once per key press.</summary>

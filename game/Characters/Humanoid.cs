@@ -140,21 +140,22 @@ public abstract class Humanoid : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag == "JumpPoint")
+        if (other.Tag == Tags.JumpPoint)
         {
             JumpAction.TryStart(other.SceneObject.GetComponent<JumpPoint>()!);
         }
-        if (other.Tag == "Roof")
+        if (other.Tag == Tags.Roof)
         {
             var roof = other.SceneObject.GetComponent<Roof>();
             // An object tagged "Roof" without a roof component keeps the current limits.
             if (roof is not null) platformXLimits = roof.GetPositionLimits();
         }
-        if (other.Tag == "Obstacle")
+        if (other.Tag == Tags.Obstacle)
         {
             var obstacle = other.SceneObject.GetComponent<Obstacle>();
             if (obstacle is null) return;
             Haptics.Medium();
+            if (!isAi) Sound.Play(Sounds.WallHit);
             obstacle.OnHitCharacter();
             animator?.CrossFade("Stumble", 0.075f);
             StopRoutine(nameof(SpeedResetRoutine));
@@ -171,6 +172,7 @@ public abstract class Humanoid : Component
         yield return null;
         var target = JumpAction.Parameter.endPoint!.Position;
         animator?.CrossFade("Jump", 0.1f);
+        if (!isAi) Sound.Play(Sounds.Jump);
         var body = Transform;
         body.MoveZTo(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
         var rise = body.MoveYTo(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
@@ -178,6 +180,7 @@ public abstract class Humanoid : Component
         if (IsOnGround(target + Axes.Up))
         {
             JumpAction.TryStop();
+            if (!isAi) Sound.Play(Sounds.Land);
             yield return null;
             OnJumpEnd();
         }

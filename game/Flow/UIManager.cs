@@ -82,7 +82,15 @@ public class UIManager : MonoSingleton<UIManager>
 
     private void OnLevelStart() => ShowPanel(PanelType.Gameplay, true);
 
-    private void OnLevelWin() => ShowPanel(PanelType.Win, true);
+    private void OnLevelWin()
+    {
+        Sound.Play(Sounds.Win);
+        ShowPanel(PanelType.Win, true);
+    }
 
-    private void OnLevelLose() => ShowPanel(PanelType.Lose, true);
+    private void OnLevelLose()
+    {
+        Sound.Play(Sounds.Lose);
+        ShowPanel(PanelType.Lose, true);
+    }
 }

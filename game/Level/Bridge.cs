@@ -19,7 +19,7 @@ public class Bridge : Component
 
     protected override void OnCollisionEntered(Collision collision)
     {
-        if (collision.Collider.Tag != "Weight") return;
+        if (collision.Collider.Tag != Tags.Weight) return;
         var point = collision.Contacts.Count > 0 ? collision.Contacts[0] : collision.Collider.Transform.Position;
         crushParticle.CreateAndPlay(point, System.Numerics.Quaternion.Identity);
         if (collider is not null) collider.Enabled = false;

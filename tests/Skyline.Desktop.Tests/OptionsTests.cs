@@ -44,6 +44,8 @@ public class OptionsTests
 
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--bench expects 'chase', not 'walls'", "--bench", "walls")]
+    [InlineData("--bench runs on its own; leave out --autoplay and --demo", "--bench", "chase", "--autoplay")]
     [InlineData("--seed needs a value", "--seed")]
     [InlineData("--seed expects an integer, not 'x'", "--seed", "x")]
     [InlineData("--level expects a positive integer, not '0'", "--level", "0")]

@@ -158,27 +158,4 @@ public class AnimatorTests : EngineTest
         Assert.Equal(2f, animator.CurrentState.NormalizedTime, 2);
         Assert.False(animator.CurrentState.Loops);
     }
-
-    [Fact]
-    public void Copies_of_a_template_share_its_controller_and_pose_their_own_bones()
-    {
-        var template = SceneObject.CreateTemplate("Runner");
-        StickmanRig.Build(template.Transform);
-        var animator = template.AddComponent<Animator>();
-        animator.controller = StickmanRig.CreateEnemyController();
-
-        var first = SceneObject.Instantiate(template, new Vector3(-2f, 0f, 0f), Quaternion.Identity).GetComponent<Animator>()!;
-        var second = SceneObject.Instantiate(template, new Vector3(2f, 0f, 0f), Quaternion.Identity).GetComponent<Animator>()!;
-        second.Play("Attack");
-        Host.StepSeconds(1f);
-
-        Assert.Same(animator.controller, first.controller);
-        Assert.Equal("Idle", first.CurrentState.Name);
-        var firstArm = StickmanRig.Find(first.Transform)![StickmanRig.UpperArmLeft];
-        var secondArm = StickmanRig.Find(second.Transform)![StickmanRig.UpperArmLeft];
-        Assert.Same(firstArm, first.GetBone(StickmanRig.UpperArmLeft));
-        Assert.True(Rotations.Angle(firstArm.LocalRotation, secondArm.LocalRotation) > 60f);
-        Assert.Equal(Quaternion.Identity, template.Transform.Find(StickmanRig.Hips)!.LocalRotation);
-        Assert.Empty(Logged(LogLevel.Warning));
-    }
 }

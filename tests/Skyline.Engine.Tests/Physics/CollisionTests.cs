@@ -6,8 +6,10 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class CollisionTests : EngineTest
 {
+    public CollisionTests() => TestLayers.Define();
+
     [Fact]
-    public void WeightFallingOnASolidColliderRaisesCollisionEnteredOnceWithContactPointsOnTheSurface()
+    public void Weight_falling_on_a_solid_collider_raises_collision_entered_once_with_contact_points_on_the_surface()
     {
         var bridge = PhysicsFixture.Roof("Bridge", Vector3.Zero, new Vector3(4f, 0.5f, 4f));
         var bridgeRecorder = bridge.SceneObject.AddComponent<ContactRecorder>();
@@ -35,8 +37,8 @@ public sealed class CollisionTests : EngineTest
 
     [Theory]
     [InlineData(PhysicsLayers.Default, true)]
-    [InlineData(PhysicsLayers.Enemy, false)]
-    public void TheLayerMatrixDecidesWhetherTwoBodiesTouch(int layer, bool stack)
+    [InlineData(TestLayers.Enemy, false)]
+    public void The_layer_matrix_decides_whether_two_bodies_touch(int layer, bool stack)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var lower = PhysicsFixture.Crate("Lower", new Vector3(0f, 0.5f, 0f));
@@ -51,13 +53,13 @@ public sealed class CollisionTests : EngineTest
     }
 
     [Fact]
-    public void RagdollPartsPassThroughLiveRunnersButLandOnTheGround()
+    public void Ragdoll_parts_pass_through_live_runners_but_land_on_the_ground()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, PhysicsLayers.Enemy);
+        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, TestLayers.Enemy);
         chaser.isKinematic = true;
         var part = PhysicsFixture.Crate("Part", new Vector3(0f, 4f, 0f));
-        part.SceneObject.Layer = PhysicsLayers.Ragdoll;
+        part.SceneObject.Layer = TestLayers.Ragdoll;
 
         Host.StepSeconds(2f);
 

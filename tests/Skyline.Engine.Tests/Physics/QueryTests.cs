@@ -7,12 +7,14 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class QueryTests : EngineTest
 {
+    public QueryTests() => TestLayers.Define();
+
     private const float GroundRadius = 0.24f;
     private static readonly Vector3 Down = Axes.Down;
-    private static readonly int Ground = LayerMask.Of(PhysicsLayers.Ground);
+    private static readonly int Ground = LayerMask.Of(TestLayers.Ground);
 
     [Fact]
-    public void SphereSweptDownFromInsideARoofsTopSurfaceHitsIt()
+    public void Sphere_swept_down_from_inside_a_roofs_top_surface_hits_it()
     {
         var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
 
@@ -31,7 +33,7 @@ public sealed class QueryTests : EngineTest
     [InlineData(50f, true)]
     [InlineData(99f, true)]
     [InlineData(150f, false)]
-    public void SphereSweptDownOverAGapHitsOnlyWhatLiesWithinItsLength(float depth, bool hits)
+    public void Sphere_swept_down_over_a_gap_hits_only_what_lies_within_its_length(float depth, bool hits)
     {
         PhysicsFixture.Roof("Roof", new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 10f));
         PhysicsFixture.Roof("Far below", new Vector3(0f, -depth, 20f), new Vector3(10f, 1f, 10f));
@@ -43,12 +45,12 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
-    public void LayerMasksAndTheTriggerSettingFilterSweepsAndOverlaps()
+    public void Layer_masks_and_the_trigger_setting_filter_sweeps_and_overlaps()
     {
         var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, PhysicsLayers.Enemy).GetComponent<Collider>()!;
+        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, TestLayers.Enemy).GetComponent<Collider>()!;
         var zone = PhysicsFixture.TriggerBox("Zone", new Vector3(3f, 2f, 0f), new Vector3(2f, 4f, 2f));
-        zone.SceneObject.Layer = PhysicsLayers.Ground;
+        zone.SceneObject.Layer = TestLayers.Ground;
         Host.StepPhysics(1);
         var enemies = LayerMask.GetMask("Enemy");
         var groundAndEnemies = LayerMask.GetMask("Ground", "Enemy");
@@ -76,7 +78,7 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
-    public void RayReportsPointNormalAndDistanceAndHitsFromInside()
+    public void Ray_reports_point_normal_and_distance_and_hits_from_inside()
     {
         var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f));
 
@@ -98,7 +100,7 @@ public sealed class QueryTests : EngineTest
     [InlineData("box", 1f)]
     [InlineData("sphere", 1.5f)]
     [InlineData("capsule", 2f)]
-    public void CollidersFollowTheirObjectsWorldScale(string kind, float expectedTop)
+    public void Colliders_follow_their_objects_world_scale(string kind, float expectedTop)
     {
         var parent = new SceneObject("Scaled parent");
         parent.Transform.LocalScale = new Vector3(1f, 2f, 1f);
@@ -116,7 +118,7 @@ public sealed class QueryTests : EngineTest
     }
 
     [Fact]
-    public void MovingOrTurningAStaticColliderByItsTransformMovesItInTheWorld()
+    public void Moving_or_turning_a_static_collider_by_its_transform_moves_it_in_the_world()
     {
         var plank = new SceneObject("Plank").AddComponent<BoxCollider>();
         plank.size = new Vector3(4f, 0.2f, 1f);

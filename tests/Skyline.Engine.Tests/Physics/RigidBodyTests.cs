@@ -7,8 +7,10 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class RigidBodyTests : EngineTest
 {
+    public RigidBodyTests() => TestLayers.Define();
+
     [Fact]
-    public void BoxDroppedOnStaticRoofComesToRestOnIt()
+    public void Box_dropped_on_static_roof_comes_to_rest_on_it()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0.5f, 3f, -1f));
@@ -21,7 +23,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void VelocityChangeAlongZMovesADynamicBodyByTheExpectedDistanceInTheFirstStep()
+    public void Velocity_change_along_z_moves_a_dynamic_body_by_the_expected_distance_in_the_first_step()
     {
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f));
         crate.AddForce(new Vector3(0f, 0f, 5f), ForceMode.VelocityChange);
@@ -37,7 +39,7 @@ public sealed class RigidBodyTests : EngineTest
     [InlineData(ForceMode.Acceleration, 4f * 0.02f)]
     [InlineData(ForceMode.Impulse, 4f / 2f)]
     [InlineData(ForceMode.VelocityChange, 4f)]
-    public void EachForceModeChangesVelocityByItsRule(ForceMode mode, float expected)
+    public void Each_force_mode_changes_velocity_by_its_rule(ForceMode mode, float expected)
     {
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f), mass: 2f);
         crate.useGravity = false;
@@ -51,7 +53,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void KinematicBodyIgnoresForcesAndGravity()
+    public void Kinematic_body_ignores_forces_and_gravity()
     {
         var crate = PhysicsFixture.Crate("Crate", new Vector3(1f, 5f, 2f));
         crate.isKinematic = true;
@@ -70,7 +72,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void KinematicBodyMovedByPhysicsMovePushesADynamicBoxAndEndsOnItsTarget()
+    public void Kinematic_body_moved_by_physics_move_pushes_a_dynamic_box_and_ends_on_its_target()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 20f));
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 2f));
@@ -85,7 +87,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void PlacedBodyFollowsThePlacementWithoutGatheringVelocityThenFallsFromRest()
+    public void Placed_body_follows_the_placement_without_gathering_velocity_then_falls_from_rest()
     {
         var runner = PhysicsFixture.Runner("Runner", new Vector3(0f, 20f, 0f));
         var mover = runner.SceneObject.AddComponent<TeleportMover>();
@@ -107,9 +109,9 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void PhysicsMoveOfADynamicBodyEndsExactlyOnTargetAndLeavesNoVelocity()
+    public void Physics_move_of_a_dynamic_body_ends_exactly_on_target_and_leaves_no_velocity()
     {
-        var runner = PhysicsFixture.Runner("Chaser", new Vector3(0f, 3f, 0f), PhysicsLayers.Enemy);
+        var runner = PhysicsFixture.Runner("Chaser", new Vector3(0f, 3f, 0f), TestLayers.Enemy);
         var facing = Rotations.FromEuler(new Vector3(0f, 90f, 0f));
         runner.MovePosition(new Vector3(0.25f, 3f, 0.4f));
         runner.MoveRotation(facing);
@@ -126,7 +128,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void MassThatIsNotAPositiveNumberCountsAsOneWithAWarning()
+    public void Mass_that_is_not_a_positive_number_counts_as_one_with_a_warning()
     {
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f), mass: 0f);
         crate.useGravity = false;
@@ -141,7 +143,7 @@ public sealed class RigidBodyTests : EngineTest
     [Theory]
     [InlineData(RotationLocks.None, true)]
     [InlineData(RotationLocks.All, false)]
-    public void RotationLocksKeepABodyFromTurning(RotationLocks locks, bool turns)
+    public void Rotation_locks_keep_a_body_from_turning(RotationLocks locks, bool turns)
     {
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f));
         crate.useGravity = false;
@@ -154,7 +156,7 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
-    public void CollidersOnChildrenMakeOneCompoundBodyAndTurnStaticWhenTheBodyIsDestroyed()
+    public void Colliders_on_children_make_one_compound_body_and_turn_static_when_the_body_is_destroyed()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 20f));
         var log = new SceneObject("Log");

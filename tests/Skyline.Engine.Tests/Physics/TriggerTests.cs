@@ -6,6 +6,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class TriggerTests : EngineTest
 {
+    public TriggerTests() => TestLayers.Define();
+
     private static readonly Vector3 GateSize = new(2f, 2f, 1f);
 
     /// <summary>A runner that the test's code places 0.1 units further along +z every physics step, from z = 0.</summary>
@@ -21,7 +23,7 @@ public sealed class TriggerTests : EngineTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RunnerPlacedAcrossATriggerBoxEntersAndExitsExactlyOnceOnBothSides(bool gateRidesAMovingBody)
+    public void Runner_placed_across_a_trigger_box_enters_and_exits_exactly_once_on_both_sides(bool gateRidesAMovingBody)
     {
         var player = RunningPlayer();
         ContactRecorder? cartRecorder = null;
@@ -63,7 +65,7 @@ public sealed class TriggerTests : EngineTest
     [InlineData(nameof(SceneObject.SetActive), true)]
     [InlineData(nameof(SceneObject.DestroyNow), false)]
     [InlineData(nameof(SceneObject.DestroyNow), true)]
-    public void ColliderTakenOutInsideItsOwnCallbackRaisesNothingMore(string action, bool playerSide)
+    public void Collider_taken_out_inside_its_own_callback_raises_nothing_more(string action, bool playerSide)
     {
         var player = RunningPlayer();
         var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1f, 5f), GateSize);
@@ -85,7 +87,7 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
-    public void PairThatBeginsAgainLaterEntersAgain()
+    public void Pair_that_begins_again_later_enters_again()
     {
         var player = RunningPlayer();
         player.Mover.PerStep = Vector3.Zero;
@@ -105,16 +107,16 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
-    public void PairsNeedARigidBodyAndCollidingLayers()
+    public void Pairs_need_a_rigid_body_and_colliding_layers()
     {
         var staticRunner = new SceneObject("StaticRunner");
         staticRunner.AddComponent<CapsuleCollider>();
         var staticRecorder = staticRunner.AddComponent<ContactRecorder>();
         var ragdollPart = PhysicsFixture.Crate("RagdollPart", Vector3.Zero);
         ragdollPart.useGravity = false;
-        ragdollPart.SceneObject.Layer = PhysicsLayers.Ragdoll;
+        ragdollPart.SceneObject.Layer = TestLayers.Ragdoll;
         var ragdollRecorder = ragdollPart.SceneObject.AddComponent<ContactRecorder>();
-        var chaser = PhysicsFixture.Runner("Chaser", new Vector3(0f, -1f, 0f), PhysicsLayers.Enemy);
+        var chaser = PhysicsFixture.Runner("Chaser", new Vector3(0f, -1f, 0f), TestLayers.Enemy);
         var chaserRecorder = chaser.SceneObject.AddComponent<ContactRecorder>();
         PhysicsFixture.TriggerBox("Trap", Vector3.Zero, new Vector3(3f));
 
@@ -126,7 +128,7 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
-    public void TwoTriggerVolumesMakeOnePairWhenOneRidesARigidBody()
+    public void Two_trigger_volumes_make_one_pair_when_one_rides_a_rigid_body()
     {
         var arrow = new SceneObject("Arrow");
         arrow.AddComponent<RigidBody>().isKinematic = true;
@@ -143,7 +145,7 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
-    public void FaultInACallbackIsReportedAndTheOtherCallbacksStillRun()
+    public void Fault_in_a_callback_is_reported_and_the_other_callbacks_still_run()
     {
         FrameLoop.RethrowHookErrors = false;
         var player = RunningPlayer();

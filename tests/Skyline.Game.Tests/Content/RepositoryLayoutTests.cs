@@ -7,7 +7,7 @@ namespace Skyline.Game.Tests.Content;
 public class RepositoryLayoutTests
 {
     [Fact]
-    public void no_two_paths_in_the_tree_differ_only_in_case()
+    public void No_two_paths_in_the_tree_differ_only_in_case()
     {
         var root = FindRoot();
         var seen = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);

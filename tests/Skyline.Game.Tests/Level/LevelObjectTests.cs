@@ -28,7 +28,7 @@ public class LevelObjectTests : GameTest
     [Fact]
     public void Roof_limits_follow_the_width_and_are_handed_out_in_world_x()
     {
-        Prefabs.RegisterAll();
+        PrefabRegistry.RegisterAll();
         var template = SceneObject.CreateTemplate("t");
         var roof = PrefabRegistry.Build("Roof", template.Transform).GetComponent<Roof>()!;
         roof.minXPositionLimits = new FloatRange(-5f, 5f);
@@ -144,7 +144,7 @@ public class LevelObjectTests : GameTest
 
     private SceneObject Spawn(string prefab)
     {
-        Prefabs.RegisterAll();
+        PrefabRegistry.RegisterAll();
         var template = SceneObject.CreateTemplate(prefab);
         PrefabRegistry.Build(prefab, template.Transform);
         return Templates.Instantiate(template).Transform.GetChild(0).SceneObject;

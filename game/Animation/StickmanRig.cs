@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Skyline.Engine;
+using Skyline.Engine;
+
+namespace Skyline.Game;
 
 /// <summary>
 /// The bone hierarchy of a stickman about 1.8 units tall, facing +z, feet at y = 0 of the root it

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Skyline.Engine;
+using Skyline.Engine;
+
+namespace Skyline.Game;
 
 /// <summary>
 /// The stickman's clips, posed in code for a camera behind and above the runner: every motion is

@@ -2,7 +2,9 @@ using System.Numerics;
 using Skyline.Engine;
 using Skyline.Testing;
 
-namespace Skyline.Engine.Tests;
+using Skyline.Game;
+
+namespace Skyline.Game.Tests;
 
 public class StickmanRigTests : EngineTest
 {
@@ -152,5 +154,28 @@ public class StickmanRigTests : EngineTest
             for (var i = 0; i < StickmanRig.Skeleton.Count; i++)
                 Assert.True(Rotations.Angle(start.GetRotation(i), end.GetRotation(i)) < 1f, $"{clip.Name} jumps at its loop on {StickmanRig.Skeleton.BoneNames[i]}");
         }
+    }
+
+    [Fact]
+    public void Copies_of_a_template_share_its_controller_and_pose_their_own_bones()
+    {
+        var template = SceneObject.CreateTemplate("Runner");
+        StickmanRig.Build(template.Transform);
+        var animator = template.AddComponent<Animator>();
+        animator.controller = StickmanRig.CreateEnemyController();
+
+        var first = SceneObject.Instantiate(template, new Vector3(-2f, 0f, 0f), Quaternion.Identity).GetComponent<Animator>()!;
+        var second = SceneObject.Instantiate(template, new Vector3(2f, 0f, 0f), Quaternion.Identity).GetComponent<Animator>()!;
+        second.Play("Attack");
+        Host.StepSeconds(1f);
+
+        Assert.Same(animator.controller, first.controller);
+        Assert.Equal("Idle", first.CurrentState.Name);
+        var firstArm = StickmanRig.Find(first.Transform)![StickmanRig.UpperArmLeft];
+        var secondArm = StickmanRig.Find(second.Transform)![StickmanRig.UpperArmLeft];
+        Assert.Same(firstArm, first.GetBone(StickmanRig.UpperArmLeft));
+        Assert.True(Rotations.Angle(firstArm.LocalRotation, secondArm.LocalRotation) > 60f);
+        Assert.Equal(Quaternion.Identity, template.Transform.Find(StickmanRig.Hips)!.LocalRotation);
+        Assert.Empty(Logged(LogLevel.Warning));
     }
 }

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+using Skyline.Game;
+
+namespace Skyline.Content;
+
+/// <summary>A bridge of ten planks between two roofs, collapsed by a falling weight.</summary>
+[Prefab("Bridge")]
+public static class BridgePrefab
+{
+    /// <summary>Builds the prefab under <paramref name="parent"/> and returns its root.</summary>
+    public static SceneObject Build(Transform parent)
+    {
+        const int planks = 10;
+        const float length = 12f, width = 6f;
+        var root = new SceneObject("Bridge", parent) { Layer = Layers.Ground };
+        var bridge = root.AddComponent<Bridge>();
+        var solid = root.AddComponent<BoxCollider>();
+        solid.center = new Vector3(0f, -0.15f, length * 0.5f);
+        solid.size = new Vector3(width, 0.3f, length);
+        bridge.collider = solid;
+        var parts = new List<Collider>();
+        for (var i = 0; i < planks; i++)
+        {
+            var plank = Shapes.Box("Plank", root.Transform, new Vector3(0f, -0.15f, (i + 0.5f) * length / planks), new Vector3(width, 0.25f, length / planks * 0.86f), Palette.Wood).SceneObject;
+            plank.Layer = Layers.Ragdoll;
+            parts.Add(plank.AddComponent<BoxCollider>());
+        }
+        Shapes.Box("Rail", root.Transform, new Vector3(-width * 0.5f, 0.5f, length * 0.5f), new Vector3(0.12f, 0.12f, length), Palette.Dark);
+        Shapes.Box("Rail", root.Transform, new Vector3(width * 0.5f, 0.5f, length * 0.5f), new Vector3(0.12f, 0.12f, length), Palette.Dark);
+        bridge.parts = parts.ToArray();
+        return root;
+    }
+}
