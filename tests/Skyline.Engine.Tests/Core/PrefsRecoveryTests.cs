@@ -67,6 +67,7 @@ public class PrefsRecoveryTests : EngineTest
 
         Assert.Equal(4, Prefs.GetInt("Level"));
         Assert.Single(Logged(LogLevel.Warning), m => m.StartsWith("Preferences could not be saved"));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
         Directory.Delete(PrefsPath);
         Prefs.SetFloat("Volume", 0.5f);
         Prefs.Unload();
