@@ -24,6 +24,12 @@ public static class LevelLoader
     /// <summary>The most placed prefabs in one level.</summary>
     public const int MaxObjects = 200;
 
+    /// <summary>
+    /// The most physics shapes (colliders) in one level, prefabs' own included: the physics compares
+    /// shapes that overlap pairwise, so many placed on one spot make every frame slow.
+    /// </summary>
+    public const int MaxColliders = 1000;
+
     /// <summary>The most levels the index may list.</summary>
     public const int MaxLevels = 1000;
 
@@ -61,7 +67,7 @@ public static class LevelLoader
             var place = $"levels[{i++}]";
             var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFormatException(IndexFileName, place, "expected a file name");
             // Level names are plain file names inside the levels folder; nothing in the index may reach outside it.
-            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal) || name.Length > 255)
+            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal) || name.Length > 255 || name.Any(char.IsControl))
                 throw new LevelFormatException(IndexFileName, place, $"'{Excerpt.Of(name)}' is not a plain .json file name in the levels folder");
             if (files.Count >= MaxLevels) throw new LevelFormatException(IndexFileName, "levels", $"more than {MaxLevels} levels");
             files.Add(name);
@@ -136,12 +142,65 @@ public static class LevelLoader
         try
         {
             if (text.Length > MaxFileBytes) throw new LevelFormatException(file, "file", $"holds more than {MaxFileBytes} characters");
+            RefuseUnpairedSurrogates(file, text);
             return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             throw new LevelFormatException(file, $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "not valid JSON", e);
         }
+    }
+
+    // A text or key holding half of a surrogate pair, written raw or as an escape such as \ud800, parses
+    // but cannot be read as a string later; it is refused here, with its line and column.
+    private static void RefuseUnpairedSurrogates(string file, string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            var unit = -1;
+            var width = 1;
+            if (char.IsSurrogate(c)) unit = c;
+            else if (c == '\\' && i + 1 < text.Length)
+            {
+                if (text[i + 1] != 'u')
+                {
+                    i++;
+                    continue;
+                }
+                unit = EscapedUnit(text, i);
+                width = 6;
+                if (unit < 0 || !char.IsSurrogate((char)unit))
+                {
+                    i += 1;
+                    continue;
+                }
+            }
+            if (unit < 0) continue;
+            if (char.IsHighSurrogate((char)unit))
+            {
+                var next = width == 1 ? (i + 1 < text.Length ? text[i + 1] : -1) : EscapedUnit(text, i + 6);
+                if (next >= 0 && char.IsLowSurrogate((char)next))
+                {
+                    i += 2 * width - 1;
+                    continue;
+                }
+            }
+            var line = 1;
+            var column = 1;
+            for (var k = 0; k < i; k++)
+            {
+                if (text[k] == '\n') { line++; column = 1; }
+                else column++;
+            }
+            throw new LevelFormatException(file, $"line {line}, column {column}", "half of a surrogate pair in a text or key cannot be read");
+        }
+    }
+
+    private static int EscapedUnit(string text, int at)
+    {
+        if (at + 6 > text.Length || text[at] != '\\' || text[at + 1] != 'u') return -1;
+        return int.TryParse(text.AsSpan(at + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var unit) ? unit : -1;
     }
 
     private static LevelObject Build(string file, JsonElement root)
@@ -158,6 +217,10 @@ public static class LevelLoader
         var context = new Context(file);
         var i = 0;
         foreach (var placement in objects.EnumerateArray()) Place(context, template.Transform, placement, $"objects[{i++}]");
+        var colliders = new List<Skyline.Engine.Physics.Collider>();
+        template.GetComponentsInChildren(colliders, includeInactive: true);
+        if (colliders.Count > MaxColliders)
+            throw new LevelFormatException(file, "objects", $"the placed prefabs hold {colliders.Count} colliders, more than the limit of {MaxColliders}");
         foreach (var fixup in context.Fixups) fixup();
         foreach (var setup in context.Setups) setup.OnEditTimeSetup();
         return level;
