@@ -48,6 +48,7 @@ public static class BallistaPrefab
         arrow.movementDirection = MobileTrap.Direction.Right;
         arrow.travelSpeed = 0.4f;
         arrow.activationDelay = 0f;
+        arrow.hitEnemyParticle = TrapParts.HitEffect("ArrowHit");
         trap.arrow = arrow;
         trap.arrowChargedPosition = arrowObject.Transform.LocalPosition - new Vector3(0.9f, 0f, 0f);
         return root;

@@ -24,6 +24,7 @@ public static class BearTrapPrefab
         trap.enemyTriggerCollider = enemyTrigger;
         trap.activationDelay = 0f;
         trap.duration = 0.45f;
+        trap.hitEnemyParticle = TrapParts.HitEffect("BearTrapHit");
 
         Shapes.Cylinder("Plate", root.Transform, new Vector3(0f, 0.06f, 0f), 1.1f, 0.12f, Palette.Dark);
         Shapes.Cylinder("Trigger", root.Transform, new Vector3(0f, 0.14f, 0f), 0.6f, 0.08f, Palette.Signal);

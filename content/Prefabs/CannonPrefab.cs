@@ -44,6 +44,7 @@ public static class CannonPrefab
         ball.movementDirection = MobileTrap.Direction.Left;
         ball.travelSpeed = 0.35f;
         ball.activationDelay = 0f;
+        ball.hitEnemyParticle = TrapParts.HitEffect("CannonBallHit");
         trap.ball = ball;
         return root;
     }

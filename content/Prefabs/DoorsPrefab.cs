@@ -22,6 +22,7 @@ public static class DoorsPrefab
         var trap = root.AddComponent<DoorTrap>();
         trap.activationDelay = 0f;
         trap.closeDuration = 0.9f;
+        trap.hitEnemyParticle = TrapParts.HitEffect("DoorsHit");
         trap.rightDoorPosition = new Vector3(HalfWidth, 0f, 0f);
         trap.leftDoorTransform = Door(root.Transform, "LeftDoor", -1f);
         trap.rightDoorTransform = Door(root.Transform, "RightDoor", 1f);

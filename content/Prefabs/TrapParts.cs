@@ -57,4 +57,8 @@ public static class TrapParts
         burst.endColorTint = end;
         return burst;
     }
+
+    /// <summary>The spark burst a trap plays at each chaser it kills; <paramref name="name"/> names the effect after the trap.</summary>
+    public static Halyard.ParticleData HitEffect(string name) =>
+        new(Burst(name, 24, 5f, 0.3f, new Color(1f, 1f, 1f), new Color(1f, 0.3f, 0.2f, 0f), everyWay: true, gravity: 0.5f), 1f);
 }

@@ -49,13 +49,14 @@ public static class WoodpilePrefab
             new Vector3(0f, d * 0.5f, -d), new Vector3(0f, d * 0.5f, 0f), new Vector3(0f, d * 0.5f, d),
             new Vector3(0f, d * 1.35f, -d * 0.5f), new Vector3(0f, d * 1.35f, d * 0.5f),
         };
-        foreach (var place in places) woods.Add(Log(root.Transform, new Vector3(0f, ShelfHeight, 0f) + place, d));
+        var hit = TrapParts.HitEffect("LogHit");
+        foreach (var place in places) woods.Add(Log(root.Transform, new Vector3(0f, ShelfHeight, 0f) + place, d, hit));
         trap.woods = woods.ToArray();
         return root;
     }
 
     // A log lies across the course: its capsule's long axis turned onto x.
-    private static Wood Log(Transform parent, Vector3 position, float diameter)
+    private static Wood Log(Transform parent, Vector3 position, float diameter, ParticleData hit)
     {
         const float length = 6f;
         var log = new SceneObject("Log", parent) { Layer = Layers.Ragdoll };
@@ -77,6 +78,7 @@ public static class WoodpilePrefab
         var wood = log.AddComponent<Wood>();
         wood.rigidbody = body;
         wood.activationDelay = 0.25f;
+        wood.hitEnemyParticle = hit;
         // One push of the plain force mode lasts one physics step, hence the large figures.
         wood.force = new Vector3(0f, 0f, -180f);
         wood.torque = new Vector3(-60f, 0f, 0f);

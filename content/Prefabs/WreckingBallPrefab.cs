@@ -31,6 +31,7 @@ public static class WreckingBallPrefab
         trap.activationDelay = 0f;
         trap.rotationDuration = 1.1f;
         trap.rotationEase = Ease.InOutSine;
+        trap.hitEnemyParticle = TrapParts.HitEffect("WreckingBallHit");
         trap.targetRotation = new Vector3(0f, 0f, SwingAngle);
 
         foreach (var side in new[] { -1f, 1f })
