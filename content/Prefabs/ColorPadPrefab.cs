@@ -27,11 +27,11 @@ public static class ColorPadPrefab
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0f, 0.1f, 0f);
-        volume.size = new Vector3(1.4f, 0.2f, 1.4f);
+        volume.size = new Vector3(0.9f, 0.2f, 0.9f);
         var face = new SceneObject("Face", root.Transform);
         face.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         var renderer = face.AddComponent<MeshRenderer>();
-        renderer.mesh = disc ??= Mesh.CreateCylinder(0.7f, 0.05f);
+        renderer.mesh = disc ??= Mesh.CreateCylinder(0.45f, 0.05f);
         renderer.SharedMaterial = Palette.White;
         var changer = root.AddComponent<ColorChanger>();
         changer.renderer = renderer;

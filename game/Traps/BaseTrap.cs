@@ -55,7 +55,8 @@ public abstract class BaseTrap : Component
     {
         yield return StartRoutine(OnBeforeActivateRoutine);
         onActivate.Invoke();
-        yield return Wait.Seconds(activationDelay);
+        // A wait of no time would still hold the motion until the next frame.
+        if (activationDelay > 0f) yield return Wait.Seconds(activationDelay);
         yield return StartRoutine(ActivateRoutine);
     }
 }
