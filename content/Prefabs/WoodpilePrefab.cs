@@ -40,6 +40,13 @@ public static class WoodpilePrefab
             stop.Layer = Layers.Ragdoll;
             stop.AddComponent<BoxCollider>();
         }
+        // Round logs roll apart: rails along the shelf's front and back keep the stack together until it goes.
+        foreach (var z in new[] { -1.55f, 1.55f })
+        {
+            var rail = Shapes.Box("Rail", holder.Transform, new Vector3(0f, 0.3f, z), new Vector3(7f, 0.6f, 0.2f), Palette.Hazard).SceneObject;
+            rail.Layer = Layers.Ragdoll;
+            rail.AddComponent<BoxCollider>();
+        }
         trap.holderObject = holder;
 
         var woods = new List<Wood>();
