@@ -12,7 +12,7 @@ public static class PlayerPrefab
     /// <summary>Builds the player under <paramref name="parent"/>.</summary>
     public static Player Build(Transform? parent = null)
     {
-        var root = new SceneObject("Player", parent) { Tag = Tags.Player, Layer = Layers.Default };
+        var root = new SceneObject("Player", parent) { Tag = Tags.Player, Layer = Layers.Player };
         var body = root.AddComponent<RigidBody>();
         body.rotationLocks = RotationLocks.All;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -44,6 +44,8 @@ public static class PlayerPrefab
         player.animator = animator;
         player.groundLayerMask = LayerMask.GetMask(Layers.GroundName);
         player.deathSceneParticle = burst;
+        // A wall costs a moment of speed: the stumble holds a crawl, then the run eases back to cruise.
+        player.slowedMovementSpeed = 0.02f;
         player.speedRecoverAnimation.Duration = 0.5f;
         return player;
     }

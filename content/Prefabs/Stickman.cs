@@ -4,10 +4,17 @@ using Skyline.Game;
 
 namespace Skyline.Content;
 
-/// <summary>The visible stickman: the rig's bones with a capsule on every limb and a round head.</summary>
+/// <summary>
+/// The visible stickman: the rig's bones with a capsule on every limb and a round head. A level holds
+/// up to 150 of them, so every part is a shared low-poly mesh: 792 triangles in all (ten capsules of
+/// 64, a head of 80, fists of 24, shoes of 12), and the renderer draws coarser ones further away.
+/// </summary>
 public static class Stickman
 {
     private const float Limb = 0.13f;
+
+    // Fists are a few pixels wide even close up: a six-sided ball reads the same as a round one.
+    private static readonly Mesh Fist = Mesh.CreateSphere(0.5f, 6, 3);
 
     /// <summary>Builds a model object under <paramref name="parent"/> with an animator, the rig and its body parts.</summary>
     public static Animator Build(Transform parent, AnimatorController controller, Material body)
@@ -19,7 +26,7 @@ public static class Stickman
 
         Part(rig, StickmanRig.Spine, 0.2f, body);
         Part(rig, StickmanRig.Chest, 0.24f, body);
-        Shapes.Sphere("Skull", rig[StickmanRig.Head], new Vector3(0f, 0.17f, 0f), 0.34f, body);
+        Shapes.Sphere("Skull", rig[StickmanRig.Head], new Vector3(0f, 0.17f, 0f), 0.34f, body, Mesh.LowPolySphere);
         foreach (var bone in new[]
                  {
                      StickmanRig.UpperArmLeft, StickmanRig.LowerArmLeft, StickmanRig.UpperArmRight, StickmanRig.LowerArmRight,
@@ -28,8 +35,8 @@ public static class Stickman
         {
             Part(rig, bone, bone.Contains("Leg") ? Limb * 1.15f : Limb, body);
         }
-        Shapes.Sphere("Fist", rig[StickmanRig.HandLeft], new Vector3(0f, -0.04f, 0f), 0.15f, body);
-        Shapes.Sphere("Fist", rig[StickmanRig.HandRight], new Vector3(0f, -0.04f, 0f), 0.15f, body);
+        Shapes.Sphere("Fist", rig[StickmanRig.HandLeft], new Vector3(0f, -0.04f, 0f), 0.15f, body, Fist);
+        Shapes.Sphere("Fist", rig[StickmanRig.HandRight], new Vector3(0f, -0.04f, 0f), 0.15f, body, Fist);
         Shapes.Box("Shoe", rig[StickmanRig.FootLeft], new Vector3(0f, -0.03f, 0.06f), new Vector3(0.15f, 0.08f, 0.26f), body);
         Shapes.Box("Shoe", rig[StickmanRig.FootRight], new Vector3(0f, -0.03f, 0.06f), new Vector3(0.15f, 0.08f, 0.26f), body);
         return animator;
@@ -41,6 +48,6 @@ public static class Stickman
         var length = StickmanRig.BoneLength(bone);
         var up = bone is StickmanRig.Spine or StickmanRig.Chest;
         var centre = new Vector3(0f, up ? length * 0.5f : -length * 0.5f, 0f);
-        Shapes.Capsule("Flesh", rig[bone], centre, thickness, length + thickness, body);
+        Shapes.Capsule("Flesh", rig[bone], centre, thickness, length + thickness, body, Mesh.LowPolyCapsule);
     }
 }

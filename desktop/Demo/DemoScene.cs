@@ -6,7 +6,7 @@ namespace Skyline.Desktop.Demo;
 
 /// <summary>
 /// The renderer's test scene (--demo): a street of roofs with a city around it fading into the
-/// haze, 150 running stickmen of ten capsules each with ground shadows (a level's worst case), a
+/// haze, 150 running stickmen built like the game's with ground shadows (a level's worst case), a
 /// see-through box, a confetti fountain, and an interface with rich text, a translucent panel and
 /// a bar, plus an immediate-mode frame counter. It exercises every path of the renderer at the
 /// load a real level can reach.
@@ -36,7 +36,12 @@ public static class DemoScene
         var roof = new Material("Roof", new Color(0.62f, 0.66f, 0.74f));
         var city = new Material("City", new Color(0.55f, 0.6f, 0.72f));
         for (var i = 0; i < 8; i++)
-            Box($"Roof {i}", roof, new Vector3(0f, -0.5f, i * 14f + 4f), new Vector3(8f, 1f, 12f));
+        {
+            // Solid, so that the stickmen's shadows find them.
+            var top = Box($"Roof {i}", roof, new Vector3(0f, -0.5f, i * 14f + 4f), new Vector3(8f, 1f, 12f));
+            top.Layer = Game.Layers.Ground;
+            top.AddComponent<Engine.Physics.BoxCollider>();
+        }
         for (var i = 0; i < 60; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
@@ -115,7 +120,7 @@ public static class DemoScene
 
         var info = Element("Info", canvasObject, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1000f, 140f));
         var text = info.AddComponent<TextLabel>();
-        text.Text = $"<b>Renderer demo</b>: <color=#ffd040>{Stickmen}</color> stickmen\nof <color=#80e0ff>ten</color> parts each";
+        text.Text = $"<b>Renderer demo</b>: <color=#ffd040>{Stickmen}</color> stickmen\nof <color=#80e0ff>fifteen</color> parts each";
         text.fontSize = 44;
 
         var bar = Element("Progress", canvasObject, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(700f, 28f));

@@ -238,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                     case Renderer renderer when renderer.IsVisible:
                         Add(renderer, frustum, cameraPosition);
                         break;
-                    case BlobShadow shadow when shadow.IsActiveAndEnabled && shadow.opacity > 0f && shadow.radius > 0f:
+                    case BlobShadow shadow when shadow.IsActiveAndEnabled && shadow.HasGround && shadow.Alpha > 0f && shadow.radius > 0f:
                         shadows.Add(shadow);
                         break;
                     case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
@@ -293,11 +293,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             var shadow = shadows[i];
             var position = shadow.Transform.Position;
-            var height = position.Y - shadow.GroundHeight;
-            if (height < -0.05f) continue;
-            // The shadow fades as its owner rises, like a real one spreading out.
-            var fade = Math.Clamp(1f - height / 3f, 0.25f, 1f);
-            var alpha = Colors.Byte(Math.Clamp(shadow.opacity, 0f, 1f) * fade);
+            var alpha = Colors.Byte(shadow.Alpha);
             var r = shadow.radius;
             var y = shadow.GroundHeight + 0.01f;
             Rlgl.Color4ub(0, 0, 0, alpha);

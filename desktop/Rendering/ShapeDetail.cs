@@ -5,9 +5,11 @@ namespace Skyline.Desktop.Rendering;
 /// <summary>
 /// Coarser stand-ins for the engine's shared round shapes when they cover few pixels. The shared
 /// capsule has over 800 triangles, and a level's chasers are a few pixels wide: under software
-/// OpenGL the vertex work of 1500 full capsules alone takes most of a frame. A stand-in has the same
-/// size and bounds as the shape it replaces, so only its smoothness changes; meshes other than the
-/// shared shapes are always drawn as they are.
+/// OpenGL the vertex work of 1500 full capsules alone takes most of a frame. The low-poly shapes
+/// that characters are made of start small (64 and 80 triangles) and step down sooner, as their
+/// facets would show first on large parts. A stand-in has the same size and bounds as the shape it
+/// replaces, so only its smoothness changes; meshes other than the shared shapes are always drawn
+/// as they are.
 /// </summary>
 internal sealed class ShapeDetail
 {
@@ -20,7 +22,17 @@ internal sealed class ShapeDetail
     /// <summary>Below this on-screen radius, in pixels, the middle stand-in is drawn.</summary>
     public const float MediumBelow = 48f;
 
+    /// <summary>Below this on-screen radius, in pixels, a low-poly shape gives way to its middle stand-in.</summary>
+    public const float LowPolyMediumBelow = 20f;
+
+    /// <summary>Below this on-screen radius, in pixels, a low-poly shape gives way to its coarse stand-in.</summary>
+    public const float LowPolyCoarseBelow = 8f;
+
+    /// <summary>Below this on-screen radius, in pixels, a low-poly shape gives way to its coarsest stand-in.</summary>
+    public const float LowPolyMinimalBelow = 4f;
+
     private readonly EngineMesh capsule = EngineMesh.Capsule, sphere = EngineMesh.Sphere, cylinder = EngineMesh.Cylinder;
+    private readonly EngineMesh lowCapsule = EngineMesh.LowPolyCapsule, lowSphere = EngineMesh.LowPolySphere;
     private readonly EngineMesh capsuleMedium = EngineMesh.CreateCapsule(0.5f, 2f, 12, 4);
     private readonly EngineMesh capsuleCoarse = EngineMesh.CreateCapsule(0.5f, 2f, 8, 2);
     private readonly EngineMesh capsuleMinimal = EngineMesh.CreateCapsule(0.5f, 2f, 6, 1);
@@ -30,10 +42,23 @@ internal sealed class ShapeDetail
     private readonly EngineMesh cylinderMedium = EngineMesh.CreateCylinder(0.5f, 2f, 12);
     private readonly EngineMesh cylinderCoarse = EngineMesh.CreateCylinder(0.5f, 2f, 8);
     private readonly EngineMesh cylinderMinimal = EngineMesh.CreateCylinder(0.5f, 2f, 6);
+    private readonly EngineMesh lowCapsuleMedium = EngineMesh.CreateCapsule(0.5f, 2f, 6, 2);
+    private readonly EngineMesh lowCapsuleCoarse = EngineMesh.CreateCapsule(0.5f, 2f, 6, 1);
+    private readonly EngineMesh lowCapsuleMinimal = EngineMesh.CreateCapsule(0.5f, 2f, 4, 1);
+    private readonly EngineMesh lowSphereMedium = EngineMesh.CreateSphere(0.5f, 8, 4);
+    private readonly EngineMesh lowSphereCoarse = EngineMesh.CreateSphere(0.5f, 6, 3);
+    private readonly EngineMesh lowSphereMinimal = EngineMesh.CreateSphere(0.5f, 4, 2);
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> when it covers <paramref name="pixelRadius"/> pixels.</summary>
     public EngineMesh Choose(EngineMesh mesh, float pixelRadius)
     {
+        if (ReferenceEquals(mesh, lowCapsule) || ReferenceEquals(mesh, lowSphere))
+        {
+            if (pixelRadius >= LowPolyMediumBelow) return mesh;
+            var low = pixelRadius < LowPolyMinimalBelow ? 2 : pixelRadius < LowPolyCoarseBelow ? 1 : 0;
+            if (ReferenceEquals(mesh, lowCapsule)) return low == 2 ? lowCapsuleMinimal : low == 1 ? lowCapsuleCoarse : lowCapsuleMedium;
+            return low == 2 ? lowSphereMinimal : low == 1 ? lowSphereCoarse : lowSphereMedium;
+        }
         if (pixelRadius >= MediumBelow) return mesh;
         var level = pixelRadius < MinimalBelow ? 2 : pixelRadius < CoarseBelow ? 1 : 0;
         if (ReferenceEquals(mesh, capsule)) return level == 2 ? capsuleMinimal : level == 1 ? capsuleCoarse : capsuleMedium;

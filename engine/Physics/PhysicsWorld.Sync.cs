@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -77,6 +78,7 @@ public sealed partial class PhysicsWorld
             var t = b.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
+            if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
             if (position != r.SyncedPosition || rotation != r.SyncedRotation)
             {
                 jb.Position = position;
@@ -171,6 +173,25 @@ public sealed partial class PhysicsWorld
             r.StepStartRotation = jb.Orientation;
         }
     }
+
+    // A transform moved to a non-finite pose (by code or a tween) would poison the simulation: keep the last good pose.
+    private static void RefuseNonFinitePose(RigidBody b, ref BodyRecord r, ref Vector3 position, ref Quaternion rotation)
+    {
+        Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"RigidBody '{b.Name}' was placed at a non-finite pose (position ({position.X}, {position.Y}, {position.Z}), rotation ({rotation.X}, {rotation.Y}, {rotation.Z}, {rotation.W})); it stays where it was."));
+        position = IsFinite(r.SyncedPosition) ? r.SyncedPosition : Vector3.Zero;
+        rotation = IsFinite(r.SyncedRotation) ? r.SyncedRotation : Quaternion.Identity;
+        var t = b.Transform;
+        t.Rotation = rotation;
+        t.Position = position;
+        // Forces the placement below, which also mends a simulated pose taken from the bad one.
+        r.SyncedPosition = new Vector3(float.NaN);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
 
     private static MotionAxes AllowedMotion(RotationLocks locks)
     {

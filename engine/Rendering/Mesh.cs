@@ -12,7 +12,7 @@ namespace Skyline.Engine;
 /// </summary>
 public sealed class Mesh : Asset
 {
-    private static Mesh? box, sphere, capsule, cylinder, quad;
+    private static Mesh? box, sphere, capsule, cylinder, quad, lowPolyCapsule, lowPolySphere;
 
     internal Vector3[] positions = Array.Empty<Vector3>();
     internal Vector3[] normals = Array.Empty<Vector3>();
@@ -43,6 +43,15 @@ public sealed class Mesh : Asset
 
     /// <summary>The shared capped cylinder along y, radius 0.5 and height 2, centred on the origin. Read-only.</summary>
     public static Mesh Cylinder => cylinder ??= Shared(CreateCylinder(0.5f, 2f), "Cylinder");
+
+    /// <summary>
+    /// The shared low-poly capsule with the size of <see cref="Capsule"/>: 8 sides and 2 rings per end
+    /// cap, 64 triangles, for parts that appear by the hundred (characters' limbs). Read-only.
+    /// </summary>
+    public static Mesh LowPolyCapsule => lowPolyCapsule ??= Shared(CreateCapsule(0.5f, 2f, 8, 2), "LowPolyCapsule");
+
+    /// <summary>The shared low-poly sphere with the size of <see cref="Sphere"/>: 10 sides and 5 rings, 80 triangles. Read-only.</summary>
+    public static Mesh LowPolySphere => lowPolySphere ??= Shared(CreateSphere(0.5f, 10, 5), "LowPolySphere");
 
     /// <summary>The shared 1 × 1 square in the x-y plane facing −z (towards a camera looking along +z). Read-only.</summary>
     public static Mesh Quad => quad ??= Shared(CreateQuad(1f, 1f), "Quad");

@@ -141,7 +141,8 @@ public class Enemy : Humanoid
             FollowType.MoveTowards => MoveTowards(p, target, s),
             FollowType.Lerp => p + (target - p) * Math.Clamp(s, 0f, 1f),
             FollowType.Slerp => Slerp(p, target, Math.Clamp(s, 0f, 1f)),
-            _ => SmoothDamp(p, target, s, Clock.Delta),
+            // The first step runs as the routine starts, outside the physics step: the fixed step is the delta of every step.
+            _ => SmoothDamp(p, target, s, Clock.PhysicsStep),
         };
         n.X = platformXLimits.Clamp(n.X);
         body.MovePosition(n);

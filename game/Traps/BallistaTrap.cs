@@ -20,6 +20,7 @@ public class BallistaTrap : BaseTrap
         isActive = true;
         if (arrow is not null) yield return arrow.Transform.MoveLocalTo(arrowChargedPosition, arrowChargeDuration).WithEase(arrowChargeEase);
         isActive = true;
+        Sound.Play(Sounds.TrapBallista);
         arrow?.Activate();
     }
 }

@@ -46,6 +46,7 @@ public class BearTrap : BaseTrap
         if (enemyTriggerCollider is not null) enemyTriggerCollider.Enabled = false;
         if (leftTransform is not null) leftTransform.LocalRotation = leftInitialRotation;
         if (rightTransform is not null) rightTransform.LocalRotation = rightInitialRotation;
+        Sound.Play(Sounds.TrapBearSnap);
         var centre = (bearTrapObject ?? Transform).Position;
         Physics.OverlapSphere(centre, KillRadius, caught, LayerMask.GetMask(Layers.EnemyName));
         foreach (var collider in caught)

@@ -18,6 +18,7 @@ public class BridgeRemoveTrap : BaseTrap
             weightRigidbody.useGravity = true;
             weightRigidbody.isKinematic = false;
         }
+        Sound.Play(Sounds.TrapBridge);
         yield return null;
     }
 }

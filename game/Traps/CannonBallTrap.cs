@@ -19,6 +19,7 @@ public class CannonBallTrap : BaseTrap
         isActive = true;
         var at = ball is not null ? ball.Transform.Position : Transform.Position;
         activationParticle.CreateAndPlay(at, Quaternion.Identity);
+        Sound.Play(Sounds.TrapCannon);
         ball?.Activate();
     }
 }

@@ -24,6 +24,7 @@ public class DoorTrap : BaseTrap
     protected override IEnumerator ActivateRoutine()
     {
         isActive = true;
+        Sound.Play(Sounds.TrapDoors);
         leftDoorTransform?.MoveLocalTo(-rightDoorPosition, closeDuration).WithEase(closeEase);
         if (rightDoorTransform is not null) yield return rightDoorTransform.MoveLocalTo(rightDoorPosition, closeDuration).WithEase(closeEase);
     }

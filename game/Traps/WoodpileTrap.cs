@@ -21,6 +21,7 @@ public class WoodpileTrap : BaseTrap
         var at = holderObject is not null ? holderObject.Transform.Position : Transform.Position;
         activationParticle.CreateAndPlay(at, Quaternion.Identity);
         isActive = true;
+        Sound.Play(Sounds.TrapWoodpile);
         holderObject?.Hide();
         woods.ForEach(ActivateWood);
         yield return null;

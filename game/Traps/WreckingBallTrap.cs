@@ -23,6 +23,7 @@ public class WreckingBallTrap : BaseTrap
     protected override IEnumerator ActivateRoutine()
     {
         isActive = true;
+        Sound.Play(Sounds.TrapWreckingBall);
         if (rotationTransform is null) yield break;
         yield return rotationTransform.RotateTo(targetRotation, rotationDuration).WithEase(rotationEase).WithLoops(Tween.Endless, TweenLoop.YoYo);
     }

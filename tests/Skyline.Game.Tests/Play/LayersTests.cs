@@ -26,6 +26,9 @@ public sealed class LayersTests : GameTest
         Assert.False(PhysicsLayers.LayersCollide(Layers.Enemy, Layers.Enemy));
         Assert.False(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Enemy));
         Assert.False(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Default));
+        Assert.False(PhysicsLayers.LayersCollide(Layers.Enemy, Layers.Player));
+        Assert.False(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Player));
+        Assert.True(PhysicsLayers.LayersCollide(Layers.Player, Layers.Ground));
         Assert.True(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Ground));
         Assert.True(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Ragdoll));
         Assert.True(PhysicsLayers.LayersCollide(Layers.Enemy, Layers.Ground));

@@ -7,14 +7,14 @@ public class TrapScenarioTests : TrapTest
     private const float TrapZ = 40f;
 
     [Theory]
-    [InlineData("Ballista", "ArrowHit")]
-    [InlineData("Cannon", "CannonBallHit")]
-    [InlineData("BearTrap", "BearTrapHit")]
-    [InlineData("Doors", "DoorsHit")]
-    [InlineData("Woodpile", "LogHit")]
-    [InlineData("WreckingBall", "WreckingBallHit")]
-    [InlineData("BridgeWeight", null)]
-    public void The_trap_set_off_by_the_player_kills_chasers_of_a_real_horde(string prefab, string? hitEffect)
+    [InlineData("Ballista", "ArrowHit", Sounds.TrapBallista)]
+    [InlineData("Cannon", "CannonBallHit", Sounds.TrapCannon)]
+    [InlineData("BearTrap", "BearTrapHit", Sounds.TrapBearSnap)]
+    [InlineData("Doors", "DoorsHit", Sounds.TrapDoors)]
+    [InlineData("Woodpile", "LogHit", Sounds.TrapWoodpile)]
+    [InlineData("WreckingBall", "WreckingBallHit", Sounds.TrapWreckingBall)]
+    [InlineData("BridgeWeight", null, Sounds.TrapBridge)]
+    public void The_trap_set_off_by_the_player_kills_chasers_of_a_real_horde(string prefab, string? hitEffect, string sound)
     {
         // The bridge spans the gap between the two roofs; the weight hangs over it, set off at its far end.
         BootLevel(Roof(-12, TrapZ - 9f), Place("Bridge", TrapZ - 10f), Roof(TrapZ + 1f, 160f),
@@ -39,6 +39,7 @@ public class TrapScenarioTests : TrapTest
         var dead = enemies.Count(e => e.IsDead);
         Assert.True(player.IsAlive() && !PanelShown("Lose"), "the player runs on");
         Assert.True(dead >= 2, $"{dead} chasers killed");
+        Assert.True(Sound.CountOf(sound) >= 1, $"{sound} played");
         if (hitEffect is not null) Assert.Equal(dead, hits);
         else Assert.False(Scenes.FindFirst<Bridge>()!.collider!.Enabled);
     }
