@@ -12,9 +12,9 @@ public sealed class Options
           --seed N            seed the shared random generator (default: from the clock)
           --data-dir DIR      keep progress, preferences and analytics in DIR
           --window WxH        window size in pixels (default 540x960)
-          --level N           start at level N (1-based): stores the level index first
+          --level N           start at level N (1-based): overwrites the saved progress
           --reset-progress    delete the saved progress and preferences before starting
-          --headless          run the same loop without a window
+          --headless          run the same loop without a window (until stopped, without --seconds/--frames)
           --frames N          stop after N frames (with --seconds: whichever comes first)
           --seconds S         stop after S seconds (headless: S seconds of 1/60 s frames)
           --screenshot FILE   save a PNG of the last frame (window only)

@@ -59,13 +59,13 @@ public static class LevelEndPrefab
         var bursts = confetti.AddComponent<Confetti>();
         bursts.particles = [ConfettiBurst(confetti.Transform, -3.5f), ConfettiBurst(confetti.Transform, 3.5f)];
 
-        var marker = new SceneObject("CameraMarker", root.Transform);
         // The rig takes the marker's pose and the camera keeps its pitch inside the rig, so the marker
-        // looks at the lever and the bridge with that pitch taken out.
-        var eye = new Vector3(-3f, 6.5f, -11f);
-        var look = new Vector3(1.5f, 0.5f, 3.5f) - eye;
-        marker.Transform.LocalPosition = eye;
-        marker.Transform.LocalRotation = Rotations.LookRotation(look) * Quaternion.Inverse(Rotations.FromEuler(GameSceneBuilder.CameraPitch, 0f, 0f));
+        // looks at the runner's stopping point with that pitch taken out; it follows the runner's side
+        // until the finish and stays short of the finish banner.
+        var marker = new SceneObject("CameraMarker", root.Transform);
+        var framing = marker.AddComponent<LevelEndFraming>();
+        framing.levelEnd = root.Transform;
+        framing.cameraPitch = GameSceneBuilder.CameraPitch;
         end.levelEndCameraTransform = marker.Transform;
         return root;
     }
@@ -75,7 +75,8 @@ public static class LevelEndPrefab
         var hinge = new SceneObject(name, parent);
         hinge.Transform.LocalPosition = new Vector3(hingeX, 0f, 0f);
         for (var i = 0; i < 5; i++)
-            Shapes.Box("Plank", hinge.Transform, new Vector3(towardsCentre, -0.12f, 0.8f + i * 1.6f), new Vector3(3f, 0.24f, 1.4f), Palette.Wood);
+            // The planks stand a little proud of the roof they rest on, so the two tops never share a depth.
+            Shapes.Box("Plank", hinge.Transform, new Vector3(towardsCentre, -0.08f, 0.8f + i * 1.6f), new Vector3(3f, 0.24f, 1.4f), Palette.Wood);
         Shapes.Box("Beam", hinge.Transform, new Vector3(towardsCentre, -0.3f, 4f), new Vector3(0.3f, 0.2f, 8f), Palette.Dark);
         return hinge.Transform;
     }

@@ -91,10 +91,12 @@ internal static class WindowRun
         var focused = Raylib.IsWindowFocused();
         var raylibShots = 0;
         var cleanupFrames = 0;
+        // What the last poll (the frame's own, at its end, or the previous wait's) left is read before
+        // the next poll replaces it.
         Action sampleInput = () =>
         {
-            Raylib.PollInputEvents();
             input.Sample();
+            Raylib.PollInputEvents();
         };
 
         var clock = Stopwatch.StartNew();

@@ -31,6 +31,8 @@ public class OptionsTests
         Assert.Equal("shot.PNG", o.Screenshot);
         Assert.True(Options.Parse(["--headless", "--frames", "1"]).Headless);
         Assert.True(Options.Parse(["-h"]).Help);
+        Assert.True(Options.Parse(["--debug"]).Debug);
+        Assert.False(Options.Parse([]).Debug);
     }
 
     [Theory]
