@@ -55,6 +55,10 @@ public static class LevelEndPrefab
         foreach (var chevron in fall.Transform.Children) chevron.SceneObject.SetActive(chevron.SceneObject.Name != "Chevron");
         end.enemyFallJumpPoint = fall.GetComponent<JumpPoint>();
 
+        var confetti = new SceneObject("Confetti", root.Transform);
+        var bursts = confetti.AddComponent<Confetti>();
+        bursts.particles = [ConfettiBurst(confetti.Transform, -3.5f), ConfettiBurst(confetti.Transform, 3.5f)];
+
         // The rig takes the marker's pose and the camera keeps its pitch inside the rig, so the marker
         // looks at the runner's stopping point with that pitch taken out; it follows the runner's side
         // until the finish and stays short of the finish banner.
@@ -75,5 +79,35 @@ public static class LevelEndPrefab
             Shapes.Box("Plank", hinge.Transform, new Vector3(towardsCentre, -0.08f, 0.8f + i * 1.6f), new Vector3(3f, 0.24f, 1.4f), Palette.Wood);
         Shapes.Box("Beam", hinge.Transform, new Vector3(towardsCentre, -0.3f, 4f), new Vector3(0.3f, 0.2f, 8f), Palette.Dark);
         return hinge.Transform;
+    }
+
+    // A fountain of paper bits beside the end bridge, thrown up and inwards and drifting down.
+    private static ParticleSystem ConfettiBurst(Transform parent, float x)
+    {
+        var o = new SceneObject("Burst", parent);
+        o.Transform.LocalPosition = new Vector3(x, 0.3f, 5f);
+        o.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, x > 0f ? 20f : -20f);
+        var burst = o.AddComponent<ParticleSystem>();
+        burst.looping = true;
+        burst.duration = 1f;
+        burst.burstCount = 70;
+        burst.emissionRate = 35f;
+        burst.maxParticles = 260;
+        burst.lifetime = 2.2f;
+        burst.lifetimeVariation = 0.5f;
+        burst.startSpeed = 9f;
+        burst.startSpeedVariation = 3f;
+        burst.shape = ParticleShape.Cone;
+        burst.coneAngle = 25f;
+        burst.gravityModifier = 0.45f;
+        burst.startSize = 0.22f;
+        burst.startSizeVariation = 0.08f;
+        burst.endSizeFactor = 0.8f;
+        burst.startColorChoices =
+        [
+            new Color(1f, 0.25f, 0.3f), new Color(0.25f, 0.6f, 1f), new Color(1f, 0.85f, 0.2f),
+            new Color(0.3f, 0.9f, 0.4f), new Color(0.85f, 0.35f, 1f),
+        ];
+        return burst;
     }
 }

@@ -128,7 +128,7 @@ internal static class WindowRun
             if (input.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
             if (input.ScreenshotRequested)
             {
-                renderer.CaptureNextFrame(Storage.PathOf($"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+                CaptureIntoDataFolder(renderer);
                 raylibShots++;
                 cleanupFrames = 10;
             }
@@ -168,6 +168,18 @@ internal static class WindowRun
             return exitCode == 0 ? 1 : exitCode;
         }
         return exitCode;
+    }
+
+    private static void CaptureIntoDataFolder(SceneRenderer renderer)
+    {
+        try
+        {
+            renderer.CaptureNextFrame(Storage.PathOf($"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot was not saved: the data folder cannot be used ({Excerpt.Of(e.Message)}).");
+        }
     }
 
     /// <summary>

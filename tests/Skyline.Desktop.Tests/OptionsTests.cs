@@ -70,4 +70,17 @@ public class OptionsTests
         Assert.Equal(reason, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--window")]
+    [InlineData("--bogus")]
+    public void An_absurd_value_is_quoted_as_a_short_excerpt_on_one_line(string option)
+    {
+        var absurd = "1\n" + new string('9', 1_000_000);
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(option == "--bogus" ? [absurd] : [option, absurd]));
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains("1\\n999", e.Message);
+        Assert.True(e.Message.Length < 200, e.Message);
+    }
 }
