@@ -21,6 +21,8 @@ public sealed class Options
           --autoplay          let the built-in bot play
           --levels all        with --autoplay: play every level once, in order, and report each
           --demo              show the renderer's test scene (150 stickmen) instead of the game
+          --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
+                              (default: chosen to hold the frame rate)
           --help              print this text
 
         Keys: left/right or A/D steer, Space or Enter tap, F1 debug menu, F11 full screen,
@@ -67,6 +69,9 @@ public sealed class Options
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>The fraction of the window's resolution the 3D scene is drawn at, when given (else chosen as the game runs).</summary>
+    public float? RenderScale { get; private set; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; private set; }
 
@@ -106,6 +111,12 @@ public sealed class Options
                     o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{which}'");
                     break;
                 case "--demo": o.Demo = true; break;
+                case "--render-scale":
+                    var scale = Value();
+                    o.RenderScale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) && rs >= 0.25f && rs <= 1f
+                        ? rs
+                        : throw new OptionsException($"--render-scale expects a number from 0.25 to 1, not '{scale}'");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option '{arg}'");
             }
