@@ -16,9 +16,12 @@ public static class GameSetup
     /// <summary>Registers everything the game needs; <paramref name="levelsFolder"/> defaults to the shipped levels.</summary>
     public static void Initialize(string? levelsFolder = null)
     {
+        Layers.Define();
         PrefabRegistry.RegisterAll();
         DebugTools.RegisterResources();
         DebugLiveValues.PlayerSpeed = static () => Globals.Player is { } player && player.IsAlive() ? player.currentMovementSpeed : 0f;
+        // Read without the singleton's lookup, which would make a formation where there is none.
+        DebugLiveValues.LiveEnemyCount = static () => Scenes.FindFirst<PlayerFollower>()?.Enemies.Count ?? 0;
         var levels = LevelLoader.LoadAll(levelsFolder ?? LevelLoader.DefaultFolder, out var hasTutorialLevel);
         Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, levels, hasTutorialLevel));
     }

@@ -23,11 +23,14 @@ public sealed class Options
           --demo              show the renderer's test scene (150 stickmen) instead of the game
           --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
                               (default: chosen to hold the frame rate)
+          --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
+          --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --help              print this text
 
-        Keys: left/right or A/D steer, Space or Enter tap, F1 debug menu, F11 full screen,
-        F12 screenshot into the data folder. The preference "ScreenShake" = 0 turns off the
-        shake that shows haptic impacts.
+        Keys: left/right or A/D steer, Space or Enter press the button on screen (TAP TO PLAY,
+        NEXT, RETRY), Escape pauses and resumes, M mutes, F1 debug menu, F11 full screen, F12
+        screenshot into the data folder. Sound and screen shake are switched in the pause panel
+        and kept in the preferences ("Sound", "ScreenShake"); "DebugTools" = 1 shows the debug tools.
         """;
 
     /// <summary>Seed of the shared random generator, when given.</summary>
@@ -72,6 +75,11 @@ public sealed class Options
     /// <summary>The fraction of the window's resolution the 3D scene is drawn at, when given (else chosen as the game runs).</summary>
     public float? RenderScale { get; private set; }
 
+    /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
+    public string? Bench { get; private set; }
+    /// <summary>Show the debug tools.</summary>
+    public bool Debug { get; private set; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; private set; }
 
@@ -94,7 +102,12 @@ public sealed class Options
                 case "--level": o.Level = Int(arg, Value(), 1); break;
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--frames": o.Frames = Int(arg, Value(), 1); break;
+                case "--frames":
+                    var count = Value();
+                    o.Frames = long.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+                        ? n
+                        : throw new OptionsException($"--frames expects a positive integer, not '{count}'");
+                    break;
                 case "--seconds":
                     var s = Value();
                     o.Seconds = double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec > 0 && double.IsFinite(sec)
@@ -117,11 +130,17 @@ public sealed class Options
                         ? rs
                         : throw new OptionsException($"--render-scale expects a number from 0.25 to 1, not '{scale}'");
                     break;
+                case "--bench":
+                    var bench = Value();
+                    o.Bench = bench == "chase" ? bench : throw new OptionsException($"--bench expects 'chase', not '{bench}'");
+                    break;
+                case "--debug": o.Debug = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option '{arg}'");
             }
         }
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
+        if (o.Bench is not null && (o.Autoplay || o.Demo)) throw new OptionsException("--bench runs on its own; leave out --autoplay and --demo");
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{o.Screenshot}'");

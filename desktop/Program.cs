@@ -40,7 +40,11 @@ public static class Program
 
         IAutoplayer? bot = null;
         Autoplay.Factory ??= BotPlayer.Create;
-        if (options.Autoplay)
+        if (options.Bench is not null)
+        {
+            bot = new ChaseBench(Console.WriteLine);
+        }
+        else if (options.Autoplay)
         {
             bot = Autoplay.Create(options);
             if (bot is null)

@@ -6,6 +6,12 @@ public static class Globals
     /// <summary>The preference key of the level index reached.</summary>
     public const string PrefsLevelKey = "Level";
 
+    /// <summary>The preference that turns the screen shake of haptic impacts on (1, the default) or off (0).</summary>
+    public const string PrefsScreenShakeKey = "ScreenShake";
+
+    /// <summary>The preference that shows the debug tools (1) on a player's screen, which has none by default.</summary>
+    public const string PrefsDebugToolsKey = "DebugTools";
+
     /// <summary>The one player: the last one created. Enemies and the formation reach the player only through it.</summary>
     public static Player? Player { get; set; }
 }

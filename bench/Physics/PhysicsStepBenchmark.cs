@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
@@ -7,6 +8,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyline.Engine;
 using Skyline.Engine.Physics;
+using Skyline.Game;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = Skyline.Engine.Physics.RigidBody;
 
@@ -38,6 +40,8 @@ public class PhysicsStepBenchmark
     private int bareSteps;
     private readonly List<Vector3> feetOfRunners = new();
     private int groundMask;
+    private readonly long[] phaseSums = new long[6];
+    private long timedSteps;
 
     /// <summary>How the runners move.</summary>
     public enum RunnerMotion
@@ -89,7 +93,7 @@ public class PhysicsStepBenchmark
     public void SetupGroundTests()
     {
         SetupEngine(TriggerDetection.Query);
-        groundMask = LayerMask.GetMask("Ground");
+        groundMask = LayerMask.GetMask(Layers.GroundName);
         foreach (var feet in RunnerFeet()) feetOfRunners.Add(feet);
     }
 
@@ -97,10 +101,17 @@ public class PhysicsStepBenchmark
     [GlobalSetup(Target = nameof(EngineStepBroadPhaseTriggers))]
     public void SetupBroadPhase() => SetupEngine(TriggerDetection.BroadPhase);
 
-    /// <summary>Releases whichever scene was built.</summary>
+    /// <summary>Releases whichever scene was built, first printing the average phase times of the engine steps measured.</summary>
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (timedSteps > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// Physics phases ({Motion}, {Skyline.Engine.Physics.Physics.TriggerDetection}, {timedSteps} steps), average ms: sync {Average(0):0.0000}, solver {Average(1):0.0000}, write-back {Average(2):0.0000}, triggers {Average(3):0.0000}, contacts {Average(4):0.0000}, callbacks {Average(5):0.0000}"));
+        }
+        Array.Clear(phaseSums);
+        timedSteps = 0;
         bare?.Dispose();
         bareRunners.Clear();
         bareHomes.Clear();
@@ -135,11 +146,11 @@ public class PhysicsStepBenchmark
 
     /// <summary>One engine frame of one physics step, trigger pairs found by queries.</summary>
     [Benchmark]
-    public void EngineStepQueryTriggers() => host.Step();
+    public void EngineStepQueryTriggers() => StepAndTime();
 
     /// <summary>One engine frame of one physics step, trigger pairs found in the broad phase.</summary>
     [Benchmark]
-    public void EngineStepBroadPhaseTriggers() => host.Step();
+    public void EngineStepBroadPhaseTriggers() => StepAndTime();
 
     /// <summary>What every runner does each step besides moving: a sphere swept 100 units down from its feet against the ground layer.</summary>
     [Benchmark]
@@ -151,15 +162,31 @@ public class PhysicsStepBenchmark
         return grounded;
     }
 
+    private void StepAndTime()
+    {
+        host.Step();
+        var t = Skyline.Engine.Physics.Physics.LastStepTimings;
+        phaseSums[0] += t.SyncTicks;
+        phaseSums[1] += t.SolverTicks;
+        phaseSums[2] += t.WriteBackTicks;
+        phaseSums[3] += t.TriggersTicks;
+        phaseSums[4] += t.ContactsTicks;
+        phaseSums[5] += t.CallbacksTicks;
+        timedSteps++;
+    }
+
+    private double Average(int phase) => PhysicsStepTimings.Milliseconds(phaseSums[phase]) / timedSteps;
+
     private void SetupEngine(TriggerDetection detection)
     {
         EngineRuntime.Reset();
         Clock.PhysicsStep = Step;
         Skyline.Engine.Physics.Physics.TriggerDetection = detection;
+        Layers.Define();
         host = new HeadlessHost(Step);
         for (var r = 0; r < Roofs; r++)
         {
-            var roof = new SceneObject($"Roof {r}") { Layer = PhysicsLayers.Ground, Tag = "Roof" };
+            var roof = new SceneObject($"Roof {r}") { Layer = Layers.Ground, Tag = "Roof" };
             roof.Transform.Position = new Vector3(0f, -0.5f, r * RoofPitch);
             roof.AddComponent<BoxCollider>().size = new Vector3(8f, 1f, RoofLength);
             var t = 0;
@@ -176,7 +203,7 @@ public class PhysicsStepBenchmark
         var index = 0;
         foreach (var feet in RunnerFeet())
         {
-            var runner = new SceneObject($"Runner {index}") { Layer = PhysicsLayers.Enemy, Tag = "Enemy" };
+            var runner = new SceneObject($"Runner {index}") { Layer = Layers.Enemy, Tag = "Enemy" };
             runner.Transform.Position = feet;
             var capsule = runner.AddComponent<CapsuleCollider>();
             capsule.center = new Vector3(0f, 1f, 0f);
@@ -195,6 +222,8 @@ public class PhysicsStepBenchmark
         }
         // Structure, first contacts and first trigger entries happen here, not in the measured steps.
         host.Step(200);
+        Array.Clear(phaseSums);
+        timedSteps = 0;
     }
 
     private JBody AddBareStatic(RigidBodyShape shape, JVector position)

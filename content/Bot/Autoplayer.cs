@@ -25,6 +25,7 @@ public sealed class Autoplayer
     private float startTime;
     private int levelsPlayed;
     private int waitFrames;
+    private bool lastWinStored;
     private Phase phase = Phase.WaitingForTapToPlay;
 
     /// <summary>A bot that reports each finished level through <paramref name="report"/>.</summary>
@@ -115,7 +116,7 @@ public sealed class Autoplayer
         if (won) why = "reached the level end";
         else if (Clock.Time - startTime > LevelTimeout) why = "timed out";
         else if (Player.OnFallMessage.LastCallTime >= startTime && Player.OnFallMessage.LastCallTime > 0f) why = "failed a jump landing";
-        else if (player?.animator?.CurrentState.Name == "Death") why = "was caught";
+        else if (player?.animator?.CurrentState.Name == "Death") why = "caught";
         else why = "ran off the ground";
         var outcome = new LevelOutcome(LevelManager.LevelIndex + 1, CurrentLevelName(), won, why, Clock.Time - startTime);
         Outcomes.Add(outcome);
@@ -125,12 +126,20 @@ public sealed class Autoplayer
 
     private void Continue(Scene scene)
     {
+        var won = Outcomes[^1].Won;
         if (PlayEveryLevel && levelsPlayed >= LevelCount)
         {
+            // The last win is stored as a person's would be, through "Next", before the run ends.
+            if (won && !lastWinStored)
+            {
+                lastWinStored = true;
+                Click(scene, "Next");
+                waitFrames = 5;
+                return;
+            }
             Finished = true;
             return;
         }
-        var won = Outcomes[^1].Won;
         if (won)
         {
             Click(scene, "Next");
@@ -138,7 +147,7 @@ public sealed class Autoplayer
         else if (PlayEveryLevel)
         {
             // A person cannot skip a lost level; the run starts the game again at the next level instead.
-            Prefs.SetInt(Globals.PrefsLevelKey, LevelManager.LevelIndex + 1);
+            Prefs.SetInt(Globals.PrefsLevelKey, Math.Min(LevelManager.LevelIndex, int.MaxValue - 1) + 1);
             Scenes.Load(GameSetup.GameScene);
         }
         else

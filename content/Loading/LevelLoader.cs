@@ -18,6 +18,27 @@ public static class LevelLoader
     /// <summary>The name of the index file in the levels folder.</summary>
     public const string IndexFileName = "index.json";
 
+    /// <summary>The largest level or index file read, in bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The most placed prefabs in one level.</summary>
+    public const int MaxObjects = 200;
+
+    /// <summary>The most levels the index may list.</summary>
+    public const int MaxLevels = 1000;
+
+    /// <summary>The most elements of one list or array field.</summary>
+    public const int MaxListLength = 1000;
+
+    /// <summary>The largest magnitude of any number in a level file (positions in metres, angles in degrees, sizes, speeds).</summary>
+    public const float MaxMagnitude = 10000f;
+
+    /// <summary>The smallest component of a placement's scale.</summary>
+    public const float MinScale = 0.001f;
+
+    /// <summary>The largest component of a placement's scale.</summary>
+    public const float MaxScale = 1000f;
+
     /// <summary>The levels folder shipped beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
@@ -40,8 +61,9 @@ public static class LevelLoader
             var place = $"levels[{i++}]";
             var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFormatException(IndexFileName, place, "expected a file name");
             // Level names are plain file names inside the levels folder; nothing in the index may reach outside it.
-            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal))
-                throw new LevelFormatException(IndexFileName, place, $"'{name}' is not a plain .json file name in the levels folder");
+            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal) || name.Length > 255)
+                throw new LevelFormatException(IndexFileName, place, $"'{Excerpt.Of(name)}' is not a plain .json file name in the levels folder");
+            if (files.Count >= MaxLevels) throw new LevelFormatException(IndexFileName, "levels", $"more than {MaxLevels} levels");
             files.Add(name);
         }
         if (files.Count == 0) throw new LevelFormatException(IndexFileName, "levels", "the list is empty");
@@ -76,22 +98,44 @@ public static class LevelLoader
 
     private static JsonDocument ParseFile(string path, string file)
     {
-        string text;
+        return ParseText(file, ReadRegularFile(path, file));
+    }
+
+    // Only a regular file of the folder itself is read: a link could reach outside the folder, and a pipe
+    // or a device could block the start for ever or never end. Pipes, devices and such report no length,
+    // so a file without one is refused before it is opened.
+    private static string ReadRegularFile(string path, string file)
+    {
         try
         {
-            text = File.ReadAllText(path);
+            var info = new FileInfo(path);
+            var attributes = info.Attributes;
+            if ((int)attributes == -1) throw new LevelFormatException(file, "file", "cannot be read (there is no such file)");
+            if (info.LinkTarget is not null || attributes.HasFlag(FileAttributes.ReparsePoint))
+                throw new LevelFormatException(file, "file", "is a symbolic link; only regular files inside the levels folder are read");
+            if (attributes.HasFlag(FileAttributes.Directory)) throw new LevelFormatException(file, "file", "is a folder, not a file");
+            if (info.Length == 0) throw new LevelFormatException(file, "file", "is empty, or not a regular file (a pipe or a device)");
+            if (info.Length > MaxFileBytes) throw new LevelFormatException(file, "file", $"is {info.Length} bytes, more than the limit of {MaxFileBytes}");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (!stream.CanSeek) throw new LevelFormatException(file, "file", "is not a regular file");
+            var bytes = new byte[MaxFileBytes + 1];
+            var length = 0;
+            int read;
+            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            if (length > MaxFileBytes) throw new LevelFormatException(file, "file", $"is more than the limit of {MaxFileBytes} bytes");
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, length).TrimStart('\uFEFF');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
         {
-            throw new LevelFormatException(file, "file", $"cannot be read ({e.Message})", e);
+            throw new LevelFormatException(file, "file", $"cannot be read ({Excerpt.Of(e.Message)})", e);
         }
-        return ParseText(file, text);
     }
 
     private static JsonDocument ParseText(string file, string text)
     {
         try
         {
+            if (text.Length > MaxFileBytes) throw new LevelFormatException(file, "file", $"holds more than {MaxFileBytes} characters");
             return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
@@ -109,6 +153,8 @@ public static class LevelLoader
 
         var template = SceneObject.CreateTemplate(name);
         var level = template.AddComponent<LevelObject>();
+        var count = objects.GetArrayLength();
+        if (count > MaxObjects) throw new LevelFormatException(file, "objects", $"{count} placed prefabs, more than the limit of {MaxObjects}");
         var context = new Context(file);
         var i = 0;
         foreach (var placement in objects.EnumerateArray()) Place(context, template.Transform, placement, $"objects[{i++}]");
@@ -122,23 +168,29 @@ public static class LevelLoader
         if (placement.ValueKind != JsonValueKind.Object) throw context.Error(place, "expected an object");
         foreach (var property in placement.EnumerateObject())
             if (property.Name is not ("prefab" or "id" or "name" or "position" or "rotation" or "scale" or "active" or "fields"))
-                throw context.Error($"{place}.{property.Name}", "unknown key (expected prefab, id, name, position, rotation, scale, active or fields)");
+                throw context.Error($"{place}.{Excerpt.Of(property.Name)}", "unknown key (expected prefab, id, name, position, rotation, scale, active or fields)");
         if (!placement.TryGetProperty("prefab", out var prefabName) || prefabName.ValueKind != JsonValueKind.String)
             throw context.Error($"{place}.prefab", "expected the name of a prefab");
         var prefab = prefabName.GetString()!;
         if (!PrefabRegistry.Contains(prefab))
-            throw context.Error($"{place}.prefab", $"unknown prefab '{prefab}' (known: {string.Join(", ", PrefabRegistry.Names)})");
+            throw context.Error($"{place}.prefab", $"unknown prefab '{Excerpt.Of(prefab)}' (known: {string.Join(", ", PrefabRegistry.Names)})");
 
         var obj = PrefabRegistry.Build(prefab, parent);
         if (placement.TryGetProperty("name", out var objName)) obj.Name = (string)Convert(context, objName, typeof(string), $"{place}.name")!;
         if (placement.TryGetProperty("position", out var p)) obj.Transform.LocalPosition = (Vector3)Convert(context, p, typeof(Vector3), $"{place}.position")!;
         if (placement.TryGetProperty("rotation", out var r)) obj.Transform.LocalRotation = (Quaternion)Convert(context, r, typeof(Quaternion), $"{place}.rotation")!;
-        if (placement.TryGetProperty("scale", out var s)) obj.Transform.LocalScale = (Vector3)Convert(context, s, typeof(Vector3), $"{place}.scale")!;
+        if (placement.TryGetProperty("scale", out var s))
+        {
+            var scale = (Vector3)Convert(context, s, typeof(Vector3), $"{place}.scale")!;
+            if (!InScaleRange(scale.X) || !InScaleRange(scale.Y) || !InScaleRange(scale.Z))
+                throw context.Error($"{place}.scale", FormattableString.Invariant($"each component must be between {MinScale} and {MaxScale}, found [{scale.X}, {scale.Y}, {scale.Z}]"));
+            obj.Transform.LocalScale = scale;
+        }
         if (placement.TryGetProperty("active", out var a)) obj.SetActive((bool)Convert(context, a, typeof(bool), $"{place}.active")!);
         if (placement.TryGetProperty("id", out var id))
         {
             var key = (string)Convert(context, id, typeof(string), $"{place}.id")!;
-            if (!context.Ids.TryAdd(key, obj)) throw context.Error($"{place}.id", $"the id '{key}' is used twice");
+            if (!context.Ids.TryAdd(key, obj)) throw context.Error($"{place}.id", $"the id '{Excerpt.Of(key)}' is used twice");
         }
         if (placement.TryGetProperty("fields", out var fields))
         {
@@ -146,8 +198,8 @@ public static class LevelLoader
             foreach (var component in fields.EnumerateObject())
             {
                 var target = FindComponent(obj, component.Name)
-                    ?? throw context.Error($"{place}.fields.{component.Name}", $"prefab '{prefab}' has no component '{component.Name}'");
-                WriteFields(context, target, component.Value, $"{place}.fields.{component.Name}");
+                    ?? throw context.Error($"{place}.fields.{Excerpt.Of(component.Name)}", $"prefab '{prefab}' has no component '{Excerpt.Of(component.Name)}'");
+                WriteFields(context, target, component.Value, $"{place}.fields.{Excerpt.Of(component.Name)}");
             }
         }
         EditTimeSetups.Collect(obj, context.Setups);
@@ -177,8 +229,8 @@ public static class LevelLoader
         foreach (var property in values.EnumerateObject())
         {
             var field = FindField(target.GetType(), property.Name)
-                ?? throw context.Error($"{place}.{property.Name}", $"{target.GetType().Name} has no tunable field '{property.Name}'");
-            var fieldPlace = $"{place}.{property.Name}";
+                ?? throw context.Error($"{place}.{Excerpt.Of(property.Name)}", $"{target.GetType().Name} has no tunable field '{Excerpt.Of(property.Name)}'");
+            var fieldPlace = $"{place}.{Excerpt.Of(property.Name)}";
             if (IsReference(field.FieldType))
             {
                 var path = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : "";
@@ -207,26 +259,26 @@ public static class LevelLoader
     private static object Resolve(Context context, string path, Type type, string place)
     {
         var parts = path[1..].Split('/');
-        if (!context.Ids.TryGetValue(parts[0], out var obj)) throw context.Error(place, $"no object has the id '{parts[0]}'");
+        if (!context.Ids.TryGetValue(parts[0], out var obj)) throw context.Error(place, $"no object has the id '{Excerpt.Of(parts[0])}'");
         var t = obj.Transform;
         for (var i = 1; i < parts.Length; i++)
-            t = t.Find(parts[i]) ?? throw context.Error(place, $"'{path}' has no child '{parts[i]}'");
+            t = t.Find(parts[i]) ?? throw context.Error(place, $"'{Excerpt.Of(path)}' has no child '{Excerpt.Of(parts[i])}'");
         if (type == typeof(Transform)) return t;
         if (type == typeof(SceneObject)) return t.SceneObject;
         var list = new List<Component>();
         t.SceneObject.GetComponents(list);
         foreach (var c in list)
             if (type.IsInstanceOfType(c)) return c;
-        throw context.Error(place, $"'{path}' has no {type.Name}");
+        throw context.Error(place, $"'{Excerpt.Of(path)}' has no {type.Name}");
     }
 
     private static object? Convert(Context context, JsonElement value, Type type, string place)
     {
         try
         {
-            if (type == typeof(float)) return value.GetSingle();
-            if (type == typeof(double)) return value.GetDouble();
-            if (type == typeof(int)) return value.GetInt32();
+            if (type == typeof(float)) return (float)Number(value);
+            if (type == typeof(double)) return Number(value);
+            if (type == typeof(int)) return (int)Number(value, whole: true);
             if (type == typeof(bool)) return value.GetBoolean();
             if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw new FormatException("expected a text");
             if (type.IsEnum)
@@ -248,6 +300,7 @@ public static class LevelLoader
             if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
             {
                 if (value.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array");
+                if (value.GetArrayLength() > MaxListLength) throw new FormatException($"more than {MaxListLength} elements");
                 var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
                 var items = new List<object?>();
                 var i = 0;
@@ -273,6 +326,10 @@ public static class LevelLoader
         {
             throw;
         }
+        catch (OutOfRangeException e)
+        {
+            throw context.Error(place, e.Message);
+        }
         catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
         {
             throw context.Error(place, $"{Describe(type)} expected, found {Found(value)}{(e is FormatException ? $" ({e.Message})" : "")}");
@@ -287,16 +344,32 @@ public static class LevelLoader
         if (count < min || count > max) throw new FormatException(min == max ? $"expected {min} numbers" : $"expected {min} to {max} numbers");
         var result = new float[count];
         var i = 0;
-        foreach (var item in value.EnumerateArray()) result[i++] = item.GetSingle();
+        foreach (var item in value.EnumerateArray()) result[i++] = (float)Number(item);
         return result;
     }
+
+    // Every number of a level file is finite and within MaxMagnitude: a larger one would reach the
+    // physics and the transforms as infinity or as a box too large to handle.
+    private static double Number(JsonElement value, bool whole = false)
+    {
+        if (value.ValueKind != JsonValueKind.Number) throw new FormatException("expected a number");
+        // A number too large for a double does not parse at all; it is out of range like any other.
+        if (!value.TryGetDouble(out var number) || !double.IsFinite(number) || Math.Abs(number) > MaxMagnitude)
+            throw new OutOfRangeException($"numbers must be between {-MaxMagnitude} and {MaxMagnitude}, found {Excerpt.Of(value.GetRawText())}");
+        if (whole && number != Math.Floor(number)) throw new FormatException("expected a whole number");
+        return number;
+    }
+
+    private static bool InScaleRange(float component) => component >= MinScale && component <= MaxScale;
+
+    private sealed class OutOfRangeException(string message) : Exception(message);
 
     private static string Describe(Type type) => type.IsEnum ? $"a {type.Name} name" : $"a {type.Name}";
 
     private static string Found(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => $"\"{value.GetString()}\"",
-        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.String => $"\"{Excerpt.Of(value.GetString())}\"",
+        JsonValueKind.Number => Excerpt.Of(value.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
         JsonValueKind.Array => "an array",
         JsonValueKind.Object => "an object",

@@ -15,7 +15,7 @@ public static class BridgePrefab
     {
         const int planks = 10;
         const float length = 12f, width = 6f;
-        var root = new SceneObject("Bridge", parent) { Layer = PhysicsLayers.Ground };
+        var root = new SceneObject("Bridge", parent) { Layer = Layers.Ground };
         var bridge = root.AddComponent<Bridge>();
         var solid = root.AddComponent<BoxCollider>();
         solid.center = new Vector3(0f, -0.15f, length * 0.5f);
@@ -25,7 +25,7 @@ public static class BridgePrefab
         for (var i = 0; i < planks; i++)
         {
             var plank = Shapes.Box("Plank", root.Transform, new Vector3(0f, -0.15f, (i + 0.5f) * length / planks), new Vector3(width, 0.25f, length / planks * 0.86f), Palette.Wood).SceneObject;
-            plank.Layer = PhysicsLayers.Ragdoll;
+            plank.Layer = Layers.Ragdoll;
             parts.Add(plank.AddComponent<BoxCollider>());
         }
         Shapes.Box("Rail", root.Transform, new Vector3(-width * 0.5f, 0.5f, length * 0.5f), new Vector3(0.12f, 0.12f, length), Palette.Dark);

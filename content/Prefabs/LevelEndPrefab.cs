@@ -39,7 +39,7 @@ public static class LevelEndPrefab
         end.leverAnimator = rotator;
 
         // The end bridge: two halves hinged at the outer edges that swing up and apart.
-        var span = new SceneObject("EndBridge", root.Transform) { Layer = PhysicsLayers.Ground };
+        var span = new SceneObject("EndBridge", root.Transform) { Layer = Layers.Ground };
         span.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
         var floor = span.AddComponent<BoxCollider>();
         floor.center = new Vector3(0f, -0.15f, 4f);

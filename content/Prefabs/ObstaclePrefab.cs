@@ -36,7 +36,7 @@ public static class ObstaclePrefab
                 var x = -1.25f + column * 0.5f + offset;
                 if (x > 1.3f) continue;
                 var brick = Shapes.Box("Brick", root.Transform, new Vector3(x, 0.16f + row * 0.33f, 0f), size * 0.96f, Palette.Brick).SceneObject;
-                brick.Layer = PhysicsLayers.Ragdoll;
+                brick.Layer = Layers.Ragdoll;
                 var brickBody = brick.AddComponent<RigidBody>();
                 brickBody.isKinematic = true;
                 brickBody.useGravity = false;

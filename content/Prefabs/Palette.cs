@@ -33,6 +33,15 @@ public static class Palette
     public static Material CityNear { get; } = new("CityNear", new Color(0.42f, 0.48f, 0.62f));
     /// <summary>The player's stickman.</summary>
     public static Material PlayerBody { get; } = new("PlayerBody", new Color(0.2f, 0.55f, 1f));
+
+    /// <summary>The chasers' red; a defeated one fades from it to <see cref="EnemyDead"/>.</summary>
+    public static Material EnemyBody { get; } = new("EnemyBody", new Color(0.92f, 0.2f, 0.18f));
+
+    /// <summary>The colour a defeated chaser fades to.</summary>
+    public static Color EnemyDead { get; } = new(0.3f, 0.28f, 0.3f);
+
+    /// <summary>The hordes' huts.</summary>
+    public static Material Hut { get; } = new("Hut", new Color(0.46f, 0.36f, 0.3f));
     /// <summary>Bricks of the obstacles.</summary>
     public static Material Brick { get; } = new("Brick", new Color(0.78f, 0.36f, 0.24f));
     /// <summary>Wooden planks of bridges.</summary>

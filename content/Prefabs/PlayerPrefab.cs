@@ -12,7 +12,7 @@ public static class PlayerPrefab
     /// <summary>Builds the player under <paramref name="parent"/>.</summary>
     public static Player Build(Transform? parent = null)
     {
-        var root = new SceneObject("Player", parent) { Tag = Tags.Player, Layer = PhysicsLayers.Default };
+        var root = new SceneObject("Player", parent) { Tag = Tags.Player, Layer = Layers.Player };
         var body = root.AddComponent<RigidBody>();
         body.rotationLocks = RotationLocks.All;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -21,7 +21,9 @@ public static class PlayerPrefab
         capsule.height = 1.8f;
 
         var animator = Stickman.Build(root.Transform, StickmanRig.CreatePlayerController(), Palette.PlayerBody);
-        root.AddComponent<BlobShadow>().radius = 0.5f;
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = 0.5f;
+        shadow.groundLayers = LayerMask.Of(Layers.Ground);
 
         var effect = new SceneObject("CaptureEffect", root.Transform);
         effect.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -40,8 +42,10 @@ public static class PlayerPrefab
         var player = root.AddComponent<Player>();
         player.rigidbody = body;
         player.animator = animator;
-        player.groundLayerMask = LayerMask.GetMask("Ground");
+        player.groundLayerMask = LayerMask.GetMask(Layers.GroundName);
         player.deathSceneParticle = burst;
+        // A wall costs a moment of speed: the stumble holds a crawl, then the run eases back to cruise.
+        player.slowedMovementSpeed = 0.02f;
         player.speedRecoverAnimation.Duration = 0.5f;
         return player;
     }

@@ -28,7 +28,7 @@ public static class RoofPrefab
         fit.roof = roof;
         fit.trigger = trigger;
 
-        var solid = new SceneObject("Solid", root.Transform) { Layer = PhysicsLayers.Ground };
+        var solid = new SceneObject("Solid", root.Transform) { Layer = Layers.Ground };
         var box = solid.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -0.25f, 0f);
         box.size = new Vector3(14f, 0.5f, 14f);

@@ -19,6 +19,16 @@ public static class GameSceneBuilder
     private static readonly Color Ink = new(0.12f, 0.14f, 0.22f);
     private static readonly Color Accent = new(1f, 0.55f, 0.15f);
     private static readonly Color Good = new(0.25f, 0.75f, 0.35f);
+    private static readonly Color Shade = new(0.08f, 0.1f, 0.2f, 0.55f);
+    private static readonly Color Calm = new(0.22f, 0.3f, 0.5f);
+
+    /// <summary>
+    /// Shows the debug tools (frame counter, menu button, value overlay) whatever the preferences say;
+    /// the desktop program sets it for --debug. Without it they show only with the preference "DebugTools" = 1.
+    /// </summary>
+    public static bool ShowDebugTools { get; set; }
+
+    private static bool DebugToolsShown => ShowDebugTools || Prefs.GetInt(Globals.PrefsDebugToolsKey) == 1;
 
     /// <summary>Builds the scene's objects; their components are created once the builder returns.</summary>
     public static void Build(Scene scene, IReadOnlyList<LevelObject> levels, bool hasTutorialLevel)
@@ -36,9 +46,22 @@ public static class GameSceneBuilder
         light.ambientColor = new Color(0.52f, 0.58f, 0.72f);
 
         var player = PlayerPrefab.Build();
+        BuildFormation(player);
         BuildCameraRig(player);
         CityBackdrop.Build();
         BuildCanvas(gameManager, levelManager);
+    }
+
+    // The formation rides on the player, so the catching enemies' jumps land around the runner.
+    private static void BuildFormation(Player player)
+    {
+        var formation = new SceneObject("PlayerFollower", player.Transform).AddComponent<PlayerFollower>();
+        formation.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        formation.target = player.Transform;
+        formation.width = 5;
+        formation.positionStep = 0.9f;
+        formation.positionOffset = new Vector3(0f, 0f, -0.2f);
+        formation.deathScenePositionRadius = 1.2f;
     }
 
     private static void BuildCameraRig(Player player)
@@ -68,6 +91,8 @@ public static class GameSceneBuilder
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1080f, 1920f);
+        // The whole portrait layout fits on any window, wide or short; anchors spread it on the rest.
+        scaler.scaleMode = CanvasScaleMode.ShrinkToFit;
         var root = canvasObject.Transform;
 
         // The input panel lies under every panel and catches the touches that steer; its press starts the level.
@@ -79,21 +104,23 @@ public static class GameSceneBuilder
         ui.SceneObject.AddComponent<RectLayout>().Stretch();
 
         var tapToPlay = Panel("TapToPlay", root);
-        Plate("TitlePlate", tapToPlay.Transform, new Vector2(0.5f, 0.8f), new Vector2(1080f, 230f), new Color(0.08f, 0.1f, 0.2f, 0.55f));
+        var titleBand = UiFactory.Band("TitlePlate", tapToPlay.Transform, 0.8f, 230f).AddComponent<Image>();
+        titleBand.color = Shade;
+        titleBand.raycastTarget = false;
         UiFactory.Label("Title", tapToPlay.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 200f), "<b>SKYLINE CHASE</b>", 110, Color.White);
-        Plate("HintPlate", tapToPlay.Transform, new Vector2(0.5f, 0.12f), new Vector2(620f, 150f), Accent);
-        UiFactory.Label("Hint", tapToPlay.Transform, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(620f, 150f), "<b>TAP TO PLAY</b>", 70, Color.White);
+        var play = UiFactory.Button("Hint", tapToPlay.Transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(620f, 150f), "TAP TO PLAY", Accent);
+        play.onClick.BindWithoutArgument(gameManager, nameof(GameManager.OnLevelStart));
+        var openSettings = UiFactory.Button("SettingsButton", tapToPlay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(320f, 90f), "SETTINGS", Calm);
 
         var tutorial = Panel("Tutorial", root);
-        var tutorialCard = UiFactory.Placed("Card", tutorial.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(860f, 200f)).AddComponent<Image>();
-        tutorialCard.color = new Color(0.08f, 0.1f, 0.2f, 0.55f);
+        var tutorialCard = UiFactory.Placed("Card", tutorial.Transform, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(860f, 200f)).AddComponent<Image>();
+        tutorialCard.color = Shade;
         tutorialCard.raycastTarget = false;
         UiFactory.Label("Text", tutorialCard.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 200f),
             "Drag left and right to steer\nJump the gaps, dodge the walls", 50, Color.White);
 
         var gameplay = Panel("Gameplay", root);
-        Plate("LevelPlate", gameplay.Transform, new Vector2(0.5f, 0.87f), new Vector2(440f, 110f), new Color(0.08f, 0.1f, 0.2f, 0.55f));
-        var levelText = UiFactory.Label("LevelText", gameplay.Transform, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(440f, 110f), "Level 1", 60, Color.White, bold: true);
+        var (levelText, pauseButton, _) = TopBar(gameplay.Transform);
 
         var (win, winLevelText, next) = EndPanel("Win", root, new Color(0.05f, 0.1f, 0.2f, 0.25f), "<b>YOU MADE IT!</b>", new Color(1f, 0.85f, 0.3f), "Next", "NEXT", Good);
         next.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.NextLevel));
@@ -101,10 +128,19 @@ public static class GameSceneBuilder
         var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.3f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
         retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
 
-        DebugTools.Build(root);
+        var pauseMenu = BuildPauseMenu(root);
+        openSettings.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
+        pauseButton.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
+
+        DebugTools.Build(root, shown: DebugToolsShown, counterAtBottom: true);
 
         // The overlay is authored opaque: the first level fades in from it.
         var fade = UiFactory.Backdrop("Fade", root, Ink, catchesPointer: true);
+
+        var keys = ui.SceneObject.AddComponent<PanelKeys>();
+        keys.buttons = new List<Button> { play, next, retry };
+        keys.pauseMenu = pauseMenu;
+        keys.blocker = fade;
 
         ui.fadeImage = fade;
         ui.levelText = levelText;
@@ -120,6 +156,57 @@ public static class GameSceneBuilder
         };
     }
 
+    // A slim bar at the top during play: the pause button, the level line and the run's progress, in
+    // a column narrow enough to leave the corners to the debug tools.
+    private static (TextLabel LevelText, Button Pause, RunProgress Progress) TopBar(Transform gameplay)
+    {
+        var bar = UiFactory.Pinned("TopBar", gameplay, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(780f, 100f));
+        var plate = bar.AddComponent<Image>();
+        plate.color = Shade;
+        plate.raycastTarget = false;
+        var b = bar.Transform;
+        var pause = UiFactory.Button("PauseButton", b, new Vector2(0f, 0.5f), new Vector2(50f, 6f), new Vector2(80f, 76f), "II", Accent);
+        var track = UiFactory.Placed("ProgressTrack", b, new Vector2(0f, 0.5f), new Vector2(535f, 0f), new Vector2(430f, 30f)).AddComponent<Image>();
+        track.color = new Color(1f, 1f, 1f, 0.25f);
+        track.raycastTarget = false;
+        var fillObject = UiFactory.Stretched("ProgressFill", track.Transform);
+        var fill = fillObject.GetComponent<RectLayout>()!;
+        fill.anchorMax = new Vector2(0f, 1f);
+        var fillImage = fillObject.AddComponent<Image>();
+        fillImage.color = Good;
+        fillImage.raycastTarget = false;
+        var flag = UiFactory.Placed("FinishFlag", track.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(14f, 50f)).AddComponent<Image>();
+        flag.color = new Color(1f, 0.85f, 0.3f);
+        flag.raycastTarget = false;
+        var progress = bar.AddComponent<RunProgress>();
+        progress.fill = fill;
+        // The level line stays a child of the panel itself, over the bar's left part.
+        var levelText = UiFactory.Label("LevelText", gameplay, new Vector2(0.5f, 1f), new Vector2(-190f, -70f), new Vector2(200f, 90f), "Level 1", 46, Color.White, bold: true);
+        return (levelText, pause, progress);
+    }
+
+    // The pause panel doubles as the settings: a dimmed screen that resumes when tapped, with two switches.
+    private static PauseMenu BuildPauseMenu(Transform root)
+    {
+        var panel = UiFactory.Stretched("Pause", root);
+        var dim = UiFactory.Backdrop("Dim", panel.Transform, new Color(0.05f, 0.06f, 0.12f, 0.6f), catchesPointer: true);
+        var resumeAnywhere = dim.SceneObject.AddComponent<Button>();
+        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(1000f, 180f), "<b>PAUSED</b>", 100, Color.White);
+        var sound = UiFactory.Button("SoundSwitch", panel.Transform, new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(560f, 130f), "SOUND: ON", Calm);
+        var shake = UiFactory.Button("ShakeSwitch", panel.Transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(560f, 130f), "SHAKE: ON", Calm);
+        var resume = UiFactory.Button("Resume", panel.Transform, new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(520f, 170f), "RESUME", Good);
+        UiFactory.Label("Hint", panel.Transform, new Vector2(0.5f, 0.29f), Vector2.Zero, new Vector2(1000f, 80f), "Tap anywhere or press Esc to go on", 40, Color.White);
+        var menu = panel.AddComponent<PauseMenu>();
+        menu.panel = panel;
+        menu.soundLabel = sound.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>();
+        menu.shakeLabel = shake.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>();
+        sound.onClick.BindWithoutArgument(menu, nameof(PauseMenu.ToggleSound));
+        shake.onClick.BindWithoutArgument(menu, nameof(PauseMenu.ToggleScreenShake));
+        resume.onClick.BindWithoutArgument(menu, nameof(PauseMenu.Resume));
+        resumeAnywhere.onClick.BindWithoutArgument(menu, nameof(PauseMenu.Resume));
+        return menu;
+    }
+
     // The win and lose panels share a layout: a dimmed screen, a headline, the level line and one button.
     private static (SceneObject Panel, TextLabel LevelText, Button Button) EndPanel(
         string name, Transform root, Color dim, string headline, Color headlineColor, string buttonName, string caption, Color plate)
@@ -130,14 +217,6 @@ public static class GameSceneBuilder
         var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1", 60, Color.White);
         var button = UiFactory.Button(buttonName, panel.Transform, new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(520f, 170f), caption, plate);
         return (panel, levelText, button);
-    }
-
-    // A coloured plate behind a label, so white text reads over the bright sky and roofs.
-    private static void Plate(string name, Transform parent, Vector2 anchor, Vector2 size, Color color)
-    {
-        var plate = UiFactory.Placed(name, parent, anchor, Vector2.Zero, size).AddComponent<Image>();
-        plate.color = color;
-        plate.raycastTarget = false;
     }
 
     private static SceneObject Panel(string name, Transform root)

@@ -23,6 +23,25 @@ public static class UiFactory
         return o;
     }
 
+    /// <summary>An object with a layout spanning its parent's width at height fraction <paramref name="y"/>, <paramref name="height"/> units high.</summary>
+    public static SceneObject Band(string name, Transform parent, float y, float height)
+    {
+        var o = new SceneObject(name, parent);
+        var layout = o.AddComponent<RectLayout>();
+        layout.anchorMin = new Vector2(0f, y);
+        layout.anchorMax = new Vector2(1f, y);
+        layout.sizeDelta = new Vector2(0f, height);
+        return o;
+    }
+
+    /// <summary>An object with a layout whose pivot sits at <paramref name="anchor"/>, so it keeps to that corner or edge of its parent.</summary>
+    public static SceneObject Pinned(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = Placed(name, parent, anchor, position, size);
+        o.GetComponent<RectLayout>()!.pivot = anchor;
+        return o;
+    }
+
     /// <summary>A full-parent image of one colour.</summary>
     public static Image Backdrop(string name, Transform parent, Color color, bool catchesPointer)
     {

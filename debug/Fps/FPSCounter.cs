@@ -40,7 +40,8 @@ public class FPSCounter : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        deltaTime += (Clock.UnscaledDelta - deltaTime) * 0.1f;
+        // The uncapped frame time, so a stall longer than the engine's cap still shows as what it was.
+        deltaTime += (Clock.RealFrameDelta - deltaTime) * 0.1f;
         UpdateVisuals();
     }
 

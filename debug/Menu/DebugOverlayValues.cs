@@ -1,12 +1,13 @@
 using System.Globalization;
 using Halyard;
 using Skyline.Engine;
+using Skyline.Engine.Physics;
 
 namespace Skyline.Game;
 
 /// <summary>
 /// The debug menu's own rows of the debug value overlay: the time scale, the player's speed, the
-/// number of live enemies and the level index. They are registered while this component is enabled
+/// number of live enemies, the level index and the phase times of the last physics step. They are registered while this component is enabled
 /// and removed when it is disabled, so a scene reload never leaves rows reading a dead scene.
 /// </summary>
 public class DebugOverlayValues : Component
@@ -22,6 +23,11 @@ public class DebugOverlayValues : Component
     private bool hasEnemies;
     private int shownEnemies;
     private string enemiesText = NotAvailable;
+    private long physicsShownFrame = long.MinValue;
+    private string physicsText = NotAvailable;
+
+    /// <summary>Frames between refreshes of the physics times, so the row stays readable and builds few strings.</summary>
+    public const int PhysicsRefreshFrames = 30;
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -34,6 +40,8 @@ public class DebugOverlayValues : Component
         debugger.AddString("Live Enemies", LiveEnemiesText, out index);
         indexes.Add(index);
         debugger.AddInt("Level Index", static () => LevelManager.LevelIndex, out index);
+        indexes.Add(index);
+        debugger.AddString("Physics", PhysicsText, out index);
         indexes.Add(index);
     }
 
@@ -83,4 +91,17 @@ public class DebugOverlayValues : Component
         }
         return enemiesText;
     }
+
+    private string PhysicsText()
+    {
+        var t = Physics.LastStepTimings;
+        if (!t.HasValue) return NotAvailable;
+        if (Clock.FrameCount - physicsShownFrame < PhysicsRefreshFrames) return physicsText;
+        physicsShownFrame = Clock.FrameCount;
+        physicsText = string.Create(CultureInfo.InvariantCulture,
+            $"sync {Ms(t.SyncTicks)} solve {Ms(t.SolverTicks)} write {Ms(t.WriteBackTicks)} trig {Ms(t.TriggersTicks)} cont {Ms(t.ContactsTicks)} cb {Ms(t.CallbacksTicks)} ms");
+        return physicsText;
+    }
+
+    private static string Ms(long ticks) => PhysicsStepTimings.Milliseconds(ticks).ToString("0.00", CultureInfo.InvariantCulture);
 }

@@ -54,8 +54,12 @@ public static class DebugTools
     /// <summary>
     /// Builds the debug tools under <paramref name="canvasRoot"/> (the game canvas's object) and returns
     /// the debug menu. Later siblings are drawn on top, so build them after the game's own panels.
+    /// With <paramref name="shown"/> false the counter, the menu's corner button and the value
+    /// overlay are built but kept off the screen; F1 still opens the menu. With
+    /// <paramref name="counterAtBottom"/> the counter sits in the bottom-right corner, clear of a
+    /// top bar and of the value overlay's rows, which grow from the top left.
     /// </summary>
-    public static DebugManager Build(Transform canvasRoot)
+    public static DebugManager Build(Transform canvasRoot, bool shown = true, bool counterAtBottom = false)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
         var rootLayout = new SceneObject(RootName, canvasRoot).AddComponent<RectLayout>();
@@ -63,12 +67,19 @@ public static class DebugTools
         var root = rootLayout.Transform;
 
         // The overlay comes first so that the rows registered below find it rather than making their own.
-        if (Scenes.FindFirst<GUIDebugger>() is null) new SceneObject("GUI Debugger", root).AddComponent<GUIDebugger>();
+        var overlay = Scenes.FindFirst<GUIDebugger>() ?? new SceneObject("GUI Debugger", root).AddComponent<GUIDebugger>();
 
         var manager = root.SceneObject.AddComponent<DebugManager>();
-        var fps = BuildFpsCounter(root);
-        BuildOpenButton(root, manager);
+        var fps = BuildFpsCounter(root, counterAtBottom);
+        var openButton = BuildOpenButton(root, manager);
         BuildPanel(root, manager);
+        if (!shown)
+        {
+            // Kept alive rather than left out, so the menu's rows and the level feed work as with the tools shown.
+            fps.SceneObject.SetActive(false);
+            openButton.SetActive(false);
+            overlay.Enabled = false;
+        }
 
         var feed = root.SceneObject.AddComponent<LevelNameFeed>();
         feed.onLevelName.Bind(fps, nameof(FPSCounter.UpdateLevelText));
@@ -79,9 +90,11 @@ public static class DebugTools
         return manager;
     }
 
-    private static FPSCounter BuildFpsCounter(Transform root)
+    private static FPSCounter BuildFpsCounter(Transform root, bool atBottom)
     {
-        var box = DebugUi.Element(root, "FPS Counter", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(Edge, -Edge), new Vector2(340f, 160f));
+        var corner = atBottom ? new Vector2(1f, 0f) : new Vector2(0f, 1f);
+        var offset = atBottom ? new Vector2(-Edge, Edge) : new Vector2(Edge, -Edge);
+        var box = DebugUi.Element(root, "FPS Counter", corner, corner, corner, offset, new Vector2(340f, 160f));
         DebugUi.Image(box.SceneObject, new Color(0f, 0f, 0f, 0.45f), catchesPointer: false);
         var readout = DebugUi.Element(box.Transform, "FPS Text", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(-24f, 96f));
         var readoutLabel = DebugUi.Label(readout.SceneObject, "", 38, TextAlignment.MiddleLeft, bold: true);
@@ -92,11 +105,12 @@ public static class DebugTools
         return fps;
     }
 
-    private static void BuildOpenButton(Transform root, DebugManager manager)
+    private static SceneObject BuildOpenButton(Transform root, DebugManager manager)
     {
         var layout = DebugUi.Element(root, "Debug Button", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(Edge, Edge), new Vector2(170f, 84f));
         var (button, _) = DebugUi.Button(layout, "DEBUG", 34, new Color(0.1f, 0.1f, 0.12f, 0.75f));
         Bind(button, manager, nameof(DebugManager.OpenDebugMenu));
+        return layout.SceneObject;
     }
 
     private static void BuildPanel(Transform root, DebugManager manager)

@@ -39,7 +39,7 @@ public static class DemoScene
         {
             // Solid, so that the stickmen's shadows find them.
             var top = Box($"Roof {i}", roof, new Vector3(0f, -0.5f, i * 14f + 4f), new Vector3(8f, 1f, 12f));
-            top.Layer = Engine.Physics.PhysicsLayers.Ground;
+            top.Layer = Game.Layers.Ground;
             top.AddComponent<Engine.Physics.BoxCollider>();
         }
         for (var i = 0; i < 60; i++)

@@ -27,6 +27,7 @@ internal static class Boot
     /// <summary>Registers the content and loads the first scene (the game, or the renderer's test scene).</summary>
     public static void LoadGame(Options options)
     {
+        GameSceneBuilder.ShowDebugTools = options.Debug;
         GameSetup.Initialize();
         if (options.Demo)
         {

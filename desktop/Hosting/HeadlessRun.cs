@@ -33,6 +33,7 @@ internal static class HeadlessRun
             host.Step();
             var spent = clock.Elapsed.TotalMilliseconds - start;
             stats.Add(spent, spent);
+            bot?.AfterFrame(spent, spent);
             if (bot?.ExitCode is { } code) return code;
         }
         return 0;

@@ -15,4 +15,9 @@ public interface IAutoplayer
 
     /// <summary>Null while playing; the process exit code once the bot is done (0: every level went as expected).</summary>
     int? ExitCode { get; }
+
+    /// <summary>Called after each frame with its whole length and its working part, in milliseconds.</summary>
+    void AfterFrame(double frameMilliseconds, double busyMilliseconds)
+    {
+    }
 }

@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skyline.Desktop.Audio;
 using Skyline.Desktop.Input;
 using Skyline.Desktop.Rendering;
 using Skyline.Engine;
+using Skyline.Game;
 
 namespace Skyline.Desktop.Hosting;
 
@@ -33,7 +35,19 @@ internal static class WindowRun
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        // Raylib saves a picture of its own on F12 into the working folder it finds at start-up;
+        // starting it in the data folder keeps that file out of the player's working folder, and the
+        // file is removed once written (the program saves its own, named by the time).
+        var workingFolder = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = Storage.DataFolder;
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingFolder;
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error(NoDisplay);
@@ -68,10 +82,20 @@ internal static class WindowRun
         };
 
         ReadScreenSize();
+        using var audio = RaylibSound.Open();
+        Skyline.Engine.Sound.Backend = audio;
         Boot.LoadGame(options);
         Haptics.Impact += shake.OnImpact;
         FrameLoop.Renderer = renderer;
         bot?.Begin(options);
+        var focused = Raylib.IsWindowFocused();
+        var raylibShots = 0;
+        var cleanupFrames = 0;
+        Action sampleInput = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Sample();
+        };
 
         var clock = Stopwatch.StartNew();
         var previousStart = -1.0;
@@ -87,18 +111,29 @@ internal static class WindowRun
 
             ReadScreenSize();
             input.Poll(delta);
+            // Losing the window pauses a game the player cannot see; the bot plays on.
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused && bot is null) Scenes.FindFirst<PauseMenu>()?.Pause();
+            focused = nowFocused;
             if (input.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
             if (input.ScreenshotRequested)
+            {
                 renderer.CaptureNextFrame(Storage.PathOf($"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+                raylibShots++;
+                cleanupFrames = 10;
+            }
             if (last && options.Screenshot is not null) renderer.CaptureNextFrame(options.Screenshot);
             renderer.ViewOffset = shake.Advance(delta, Screen.Size);
             bot?.BeforeFrame();
             FrameLoop.RunFrame(delta);
             frames++;
+            if (cleanupFrames > 0 && --cleanupFrames % 3 == 0) RemoveRaylibShots(raylibShots);
 
             var busy = clock.Elapsed.TotalSeconds - start;
-            nextFrameAt = Pace(clock, start, nextFrameAt);
-            stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, busy * 1000.0);
+            nextFrameAt = Pace(clock, start, nextFrameAt, sampleInput);
+            var whole = (clock.Elapsed.TotalSeconds - start) * 1000.0;
+            stats.Add(whole, busy * 1000.0);
+            bot?.AfterFrame(whole, busy * 1000.0);
             if (bot?.ExitCode is { } code)
             {
                 exitCode = code;
@@ -108,6 +143,8 @@ internal static class WindowRun
         }
         input.ReleaseKeys();
         Haptics.Impact -= shake.OnImpact;
+        Skyline.Engine.Sound.Backend = null;
+        RemoveRaylibShots(raylibShots);
         if (!finalShotSaved)
         {
             Log.Error($"The screenshot '{options.Screenshot}' was not saved (the window closed before the last frame, or the file could not be written).");
@@ -140,8 +177,28 @@ internal static class WindowRun
         Screen.Height = height;
     }
 
-    /// <summary>Waits until the next frame is due for the target frame rate; returns when the one after is due.</summary>
-    private static double Pace(Stopwatch clock, double frameStart, double nextFrameAt)
+    // Raylib numbers its own F12 pictures from 0 in each run, one per press it notices at most.
+    private static void RemoveRaylibShots(int presses)
+    {
+        for (var i = 0; i < presses; i++)
+        {
+            var path = Storage.PathOf($"screenshot{i:000}.png");
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Tried again after the next frames; a stray picture is no reason to stop the game.
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due for the target frame rate; returns when the one after is due.
+    /// While it waits, <paramref name="poll"/> reads the input every millisecond or so.
+    /// </summary>
+    private static double Pace(Stopwatch clock, double frameStart, double nextFrameAt, Action poll)
     {
         var rate = Clock.TargetFrameRate;
         if (rate <= 0) return 0.0;
@@ -149,7 +206,12 @@ internal static class WindowRun
         // Keep to a fixed schedule so waits do not drift, but never try to catch up after a slow frame.
         var due = nextFrameAt > frameStart && nextFrameAt - frameStart < period * 1.5 ? nextFrameAt : frameStart + period;
         var remaining = due - clock.Elapsed.TotalSeconds;
-        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+        poll();
+        while (due - clock.Elapsed.TotalSeconds > 0.002)
+        {
+            Thread.Sleep(1);
+            poll();
+        }
         while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
         return due + period;
     }

@@ -29,6 +29,7 @@ internal sealed class InputBridge
         (Key.F1, [KeyboardKey.F1]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.F12, [KeyboardKey.F12]),
+        (Key.M, [KeyboardKey.M]),
     ];
 
     private readonly KeyReporter keys = new();
@@ -41,6 +42,7 @@ internal sealed class InputBridge
     private Vector2 mouse;
     private bool mouseKnown;
     private bool mousePressed;
+    private readonly ButtonLatch mouseButton = new();
 
     public InputBridge() => Array.Fill(touchSlots, -1);
 
@@ -55,11 +57,9 @@ internal sealed class InputBridge
     {
         var screen = new Vector2(Screen.Width, Screen.Height);
         FullScreenRequested = ScreenshotRequested = false;
-        var tap = false;
-        // A key pressed and released between two frames is not down any more, but raylib still has
-        // it in its queue of presses: such a key is reported down and up at once.
-        pressedKeys.Clear();
-        for (var k = Raylib.GetKeyPressed(); k != 0 && pressedKeys.Count < 32; k = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)k);
+        // A key pressed and released between two frames is not down any more, but it is in the
+        // queue of presses the samples collected: such a key is reported down and up at once.
+        Sample();
         foreach (var (key, physical) in Bindings)
         {
             bool down = false, pressed = false;
@@ -73,7 +73,6 @@ internal sealed class InputBridge
             if (!wentDown) continue;
             switch (key)
             {
-                case Key.Space or Key.Enter: tap = true; break;
                 case Key.F11: FullScreenRequested = true; break;
                 case Key.F12: ScreenshotRequested = true; break;
             }
@@ -83,13 +82,23 @@ internal sealed class InputBridge
         PollMouse(screen);
         PollTouches(screen);
         steering.Update(keys.IsHeld(Key.Left), keys.IsHeld(Key.Right), screen, deltaSeconds, events);
-        if (tap) KeySteering.Tap(screen, events);
+        pressedKeys.Clear();
         var ui = EngineSystems.Get<UiInput>();
         for (var i = 0; i < events.Count; i++) ui.Push(events[i]);
     }
 
     /// <summary>Reports every held key as released (the window is closing).</summary>
     public void ReleaseKeys() => keys.ReleaseAll();
+
+    /// <summary>
+    /// Reads what the last event poll left: the queued key presses and the mouse button. Call it after
+    /// every event poll, also those made while a frame waits, so no press is lost between frames.
+    /// </summary>
+    public void Sample()
+    {
+        for (var k = Raylib.GetKeyPressed(); k != 0 && pressedKeys.Count < 32; k = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)k);
+        mouseButton.Sample(Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
 
     private void PollMouse(Vector2 screen)
     {
@@ -102,18 +111,15 @@ internal sealed class InputBridge
             mouse = position;
             mouseKnown = true;
         }
-        // Raylib reads the button once a frame: a click quicker than a frame (a touchpad tap) shows
-        // only as a release, and a press can hide behind a window switch. The press is supplied, so
-        // the engine always sees a press before a release.
-        if ((Raylib.IsMouseButtonPressed(MouseButton.Left) || held || Raylib.IsMouseButtonReleased(MouseButton.Left)) && !mousePressed)
+        // A press can also hide behind a window switch; the latch supplies the press, so the engine
+        // always sees a press before a release.
+        mouseButton.Hint(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        Span<bool> edges = stackalloc bool[3];
+        var count = mouseButton.Drain(mousePressed, held, edges);
+        for (var i = 0; i < count; i++)
         {
-            events.Add(PointerEvent.Press(position, MousePointerId));
-            mousePressed = true;
-        }
-        if (mousePressed && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !held))
-        {
-            events.Add(PointerEvent.Release(position, MousePointerId));
-            mousePressed = false;
+            events.Add(edges[i] ? PointerEvent.Press(position, MousePointerId) : PointerEvent.Release(position, MousePointerId));
+            mousePressed = edges[i];
         }
         // A drag that leaves the window goes on until the button comes up, as the system keeps
         // reporting the mouse while a button is held.

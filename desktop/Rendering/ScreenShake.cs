@@ -13,7 +13,7 @@ namespace Skyline.Desktop.Rendering;
 public sealed class ScreenShake
 {
     /// <summary>The preference that switches the shake off when 0 (on by default).</summary>
-    public const string PreferenceKey = "ScreenShake";
+    public const string PreferenceKey = Skyline.Game.Globals.PrefsScreenShakeKey;
 
     private float duration;
     private float remaining;

@@ -23,7 +23,7 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         var bodies = physics.Bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i].body;
+            var body = physics.SimulatedBody(bodies[i]);
             if (body is null) continue;
             foreach (var arbiter in body.Contacts)
             {

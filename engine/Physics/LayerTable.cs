@@ -2,7 +2,8 @@ namespace Skyline.Engine.Physics;
 
 /// <summary>
 /// The named physics layers and which pairs of them collide, held by the physics world so that an
-/// engine reset restores the defaults. Scene reloads keep them: they are project settings.
+/// engine reset restores the defaults (only "Default" named, everything colliding). Scene reloads keep
+/// them: they are project settings.
 /// </summary>
 internal sealed class LayerTable
 {
@@ -16,16 +17,8 @@ internal sealed class LayerTable
     public void Reset()
     {
         Array.Clear(names);
-        names[PhysicsLayers.Default] = "Default";
-        names[PhysicsLayers.Ground] = "Ground";
-        names[PhysicsLayers.Enemy] = "Enemy";
-        names[PhysicsLayers.Ragdoll] = "Ragdoll";
+        names[PhysicsLayers.Default] = PhysicsLayers.DefaultName;
         Array.Fill(collides, uint.MaxValue);
-        // Chasers overlap freely in their formation, and a thrown ragdoll must neither shove nor be
-        // shoved by the runners still alive (the player and traps sit on Default).
-        SetCollision(PhysicsLayers.Enemy, PhysicsLayers.Enemy, false);
-        SetCollision(PhysicsLayers.Ragdoll, PhysicsLayers.Enemy, false);
-        SetCollision(PhysicsLayers.Ragdoll, PhysicsLayers.Default, false);
     }
 
     public string? NameOf(int layer) => (uint)layer < Count ? names[layer] : null;
@@ -37,10 +30,26 @@ internal sealed class LayerTable
         return -1;
     }
 
+    public int Define(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        var existing = IndexOf(name);
+        if (existing >= 0) return existing;
+        for (var i = 1; i < Count; i++)
+        {
+            if (names[i] is not null) continue;
+            names[i] = name;
+            return i;
+        }
+        throw new InvalidOperationException($"All {Count} physics layers are named; there is none left for '{name}'.");
+    }
+
     public void Define(int layer, string name)
     {
         Check(layer);
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (layer == PhysicsLayers.Default && name != PhysicsLayers.DefaultName)
+            throw new ArgumentException($"Layer {PhysicsLayers.Default} is always called '{PhysicsLayers.DefaultName}'.", nameof(layer));
         var existing = IndexOf(name);
         if (existing >= 0 && existing != layer)
             throw new ArgumentException($"The physics layer name '{name}' is already used by layer {existing}.", nameof(name));

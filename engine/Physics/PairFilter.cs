@@ -6,7 +6,7 @@ namespace Skyline.Engine.Physics;
 /// <summary>
 /// Decides, inside the simulation step, which candidate pairs of shapes may touch: never a trigger
 /// volume (those only report overlaps), never two shapes without a dynamic body between them, never
-/// two layers the matrix keeps apart. With broad-phase trigger detection it also hands the trigger
+/// two layers the matrix keeps apart, never two bodies tied by a joint. With broad-phase trigger detection it also hands the trigger
 /// pairs to the trigger tracker.
 /// </summary>
 internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
@@ -22,6 +22,7 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
             return false;
         }
         if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
-        return physics.Layers.Collide(a.Layer, b.Layer);
+        // The bones either side of a joint overlap at the joint by design.
+        return physics.Layers.Collide(a.Layer, b.Layer) && !PhysicsWorld.Jointed(a.RigidBody, b.RigidBody);
     }
 }

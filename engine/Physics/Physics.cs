@@ -40,6 +40,13 @@ public static class Physics
     }
 
     /// <summary>
+    /// How long each phase of the last physics step took (sync, solver, write-back, triggers,
+    /// contacts, callbacks); all zero until a world has stepped, and again after an engine reset.
+    /// Reading it allocates nothing.
+    /// </summary>
+    public static PhysicsStepTimings LastStepTimings => PhysicsWorld.Instance.LastStepTimings;
+
+    /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along
     /// <paramref name="direction"/> for at most <paramref name="maxDistance"/> and reports the first
     /// collider it touches. A collider the sphere already overlaps at the start is a hit at distance 0.

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -36,24 +38,12 @@ public sealed class RigidBody : Component
     /// <summary>World axes the body may not turn about under physics.</summary>
     public RotationLocks rotationLocks;
 
-    // The physics world's bookkeeping; see PhysicsWorld.
-    internal int serial;
+    // The slot of the physics world's record of this body (0 while out of the world) and the world
+    // generation it was taken in; see PhysicsWorld.
+    internal int handle;
     internal int generation;
-    internal int depth;
-    internal JBody? body;
-    internal bool massDirty;
-    internal float appliedMass = float.NaN;
-    internal MotionType appliedMotion;
-    internal bool appliedGravity;
-    internal RotationLocks appliedLocks;
-    internal bool wasKinematic;
-    internal bool gravityLag;
-    internal long heldFrame = -1;
-    internal Vector3 syncedPosition;
-    internal Quaternion syncedRotation;
-    internal Vector3 stepStartPosition;
-    internal Quaternion stepStartRotation;
 
+    // Requests by code, applied at the next physics step.
     internal Vector3 velocity;
     internal Vector3 angularVelocity;
     internal bool velocitySet;
@@ -67,32 +57,32 @@ public sealed class RigidBody : Component
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
 
-    /// <summary>World position of the body (its object's position). Setting it teleports the body: see the class remarks.</summary>
+    /// <summary>World position of the body (its object's position). Setting it teleports the body: see the class remarks. A non-finite position is refused.</summary>
     public Vector3 Position
     {
         get => Transform.Position;
-        set => Transform.Position = value;
+        set => Transform.Position = Finite(value, "position");
     }
 
-    /// <summary>World rotation of the body (its object's rotation). Setting it turns the body at once, like a teleport.</summary>
+    /// <summary>World rotation of the body (its object's rotation). Setting it turns the body at once, like a teleport. A non-finite or zero rotation is refused.</summary>
     public Quaternion Rotation
     {
         get => Transform.Rotation;
-        set => Transform.Rotation = value;
+        set => Transform.Rotation = Finite(value, "rotation");
     }
 
     /// <summary>
     /// Linear velocity in units per second, as of the last physics step (zero while the body is placed
     /// or kinematic, unless pushed or set). Setting it takes effect at the next step, also on a body
     /// placed in the same step; a kinematic body keeps the value for when it turns dynamic but does not
-    /// move by it, and turning kinematic clears it.
+    /// move by it, and turning kinematic clears it. A non-finite velocity is refused.
     /// </summary>
     public Vector3 Velocity
     {
         get => velocity;
         set
         {
-            velocity = value;
+            velocity = Finite(value, "velocity");
             velocitySet = true;
         }
     }
@@ -103,21 +93,28 @@ public sealed class RigidBody : Component
         get => angularVelocity;
         set
         {
-            angularVelocity = value;
+            angularVelocity = Finite(value, "angular velocity");
             angularVelocitySet = true;
         }
     }
 
     /// <summary>True while the body is held by a placement or a pending physics move instead of being simulated.</summary>
-    public bool IsHeld => isKinematic || hasMovePosition || hasMoveRotation || heldFrame == Clock.FrameCount;
+    public bool IsHeld => isKinematic || hasMovePosition || hasMoveRotation || PhysicsWorld.Instance.HeldFrameOf(this) == Clock.FrameCount;
+
+    /// <summary>
+    /// True while the body rests asleep: a dynamic body that (with what it touches) has been nearly still
+    /// for a second is no longer simulated until code changes it (placement, move, velocity, force,
+    /// settings), something hits it or its support moves or goes. Its triggers and contacts stay as they were.
+    /// </summary>
+    public bool IsSleeping => PhysicsWorld.Instance.SimulatedBody(this) is { IsActive: false };
 
     /// <summary>
     /// Pushes the body at its centre. Applied at the next physics step; several calls add up. A kinematic
-    /// body ignores it. Non-finite vectors are ignored.
+    /// body ignores it. A non-finite force is refused.
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!IsFinite(force)) return;
+        Finite(force, "force");
         switch (mode)
         {
             case ForceMode.Force: linearImpulse += force * Clock.PhysicsStep; break;
@@ -130,7 +127,7 @@ public sealed class RigidBody : Component
     /// <summary>Turns the body about world axes; applied like <see cref="AddForce"/>, through the body's inertia for the force and impulse modes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!IsFinite(torque)) return;
+        Finite(torque, "torque");
         switch (mode)
         {
             case ForceMode.Force: angularImpulse += torque * Clock.PhysicsStep; break;
@@ -143,20 +140,18 @@ public sealed class RigidBody : Component
     /// <summary>
     /// Moves the body to <paramref name="position"/> during the next physics step: it travels there,
     /// pushing dynamic bodies in its way, and ends exactly on it with no velocity left over. The last
-    /// call before the step counts.
+    /// call before the step counts. A non-finite target is refused.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (!IsFinite(position)) return;
-        movePosition = position;
+        movePosition = Finite(position, "move target");
         hasMovePosition = true;
     }
 
-    /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step, ending exactly on it.</summary>
+    /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step, ending exactly on it. A non-finite or zero rotation is refused.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f) return;
-        moveRotation = Quaternion.Normalize(rotation);
+        moveRotation = Quaternion.Normalize(Finite(rotation, "move rotation"));
         hasMoveRotation = true;
     }
 
@@ -166,5 +161,19 @@ public sealed class RigidBody : Component
     /// <inheritdoc />
     protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    // The simulation would spread a NaN to everything the body touches; refuse it where code hands it over.
+    private Vector3 Finite(Vector3 v, string what, [CallerArgumentExpression(nameof(v))] string? parameter = null)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return v;
+        throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
+            $"RigidBody '{Name}' {what} must be finite, got ({v.X}, {v.Y}, {v.Z})."), parameter);
+    }
+
+    private Quaternion Finite(Quaternion q, string what, [CallerArgumentExpression(nameof(q))] string? parameter = null)
+    {
+        var finite = float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+        if (finite && q.LengthSquared() >= 1e-12f) return q;
+        throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
+            $"RigidBody '{Name}' {what} must be {(finite ? "a non-zero" : "a finite")} rotation, got ({q.X}, {q.Y}, {q.Z}, {q.W})."), parameter);
+    }
 }

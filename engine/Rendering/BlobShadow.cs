@@ -35,8 +35,8 @@ public sealed class BlobShadow : Component
     /// <summary>Ground further below the object than this takes no shadow.</summary>
     public float maxHeight = 8f;
 
-    /// <summary>Layers that receive the shadow ("Ground" by default).</summary>
-    public int groundLayers = 1 << Physics.PhysicsLayers.Ground;
+    /// <summary>Layers that receive the shadow: every layer unless the game names its ground layers (it should leave out the layers of its own object's colliders).</summary>
+    public int groundLayers = Physics.LayerMask.AllLayers;
 
     /// <summary>World height of the ground under the object (kept from the last ground found while there is none).</summary>
     public float GroundHeight { get; set; }

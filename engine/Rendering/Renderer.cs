@@ -17,6 +17,12 @@ public abstract class Renderer : Component
     public bool castShadows = true;
 
     /// <summary>
+    /// Another renderer whose renderer-wide colour overrides this one shows where it has none of its own:
+    /// the parts of one body take a colour set once on the body's main renderer.
+    /// </summary>
+    public Renderer? overridesFrom;
+
+    /// <summary>
     /// A copy of the material slots. Assigning stores a copy of the given array (null: no slots), so
     /// a caller may change the array it got and assign it back.
     /// </summary>
@@ -129,6 +135,7 @@ public abstract class Renderer : Component
         var own = SlotBlock(slot);
         if (own is not null && own.TryGetColor(propertyId, out var value)) return value;
         if (rendererBlock.TryGetColor(propertyId, out value)) return value;
+        if (overridesFrom is { } source && source != this && source.rendererBlock.TryGetColor(propertyId, out value)) return value;
         return GetMaterial(slot)?.GetColor(propertyId) ?? default;
     }
 

@@ -11,8 +11,8 @@ public readonly record struct AnalyticsEvent(string Name, string Level, bool? Co
 
 /// <summary>
 /// The analytics SDK: events are appended as JSON lines to "analytics.jsonl" in the data folder and
-/// kept in memory for the session. The game relies on no answer; a file that cannot be written is
-/// reported once as a warning and the game goes on.
+/// kept in memory for the session. The game relies on no answer: no failure to write the file ever
+/// reaches the caller; the first is reported as a warning and the game goes on.
 /// </summary>
 public static class AnalyticsSdk
 {
@@ -64,6 +64,7 @@ public static class AnalyticsSdk
     private static void Append(AnalyticsEvent e)
     {
         Session.Add(e);
+        string? path = null;
         try
         {
             using var buffer = new MemoryStream();
@@ -78,14 +79,23 @@ public static class AnalyticsSdk
                 writer.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
-            using var file = new FileStream(Storage.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            path = Storage.PathOf(FileName);
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // A line torn by a kill would swallow this event too; it starts on a line of its own.
+            if (file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+            }
+            file.Seek(0, SeekOrigin.End);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // The game relies on no answer from analytics, so no failure of theirs reaches it.
             if (warned) return;
             warned = true;
-            Log.Warning($"Analytics events cannot be written to '{Storage.PathOf(FileName)}': {ex.Message}");
+            Log.Warning($"Analytics events cannot be written to '{Excerpt.Of(path ?? FileName)}': {Excerpt.Of(ex.Message)}");
         }
     }
 

@@ -24,6 +24,12 @@ public static class Clock
     /// <summary>Real seconds of the current frame (after the <see cref="MaxFrameDelta"/> cap).</summary>
     public static float UnscaledDelta { get; private set; }
 
+    /// <summary>
+    /// Real seconds of the current frame as the host measured it, before the <see cref="MaxFrameDelta"/>
+    /// cap (0 for a measurement that is not a finite, positive number): what a readout of stalls shows.
+    /// </summary>
+    public static float RealFrameDelta { get; private set; }
+
     /// <summary>Scaled seconds of game time simulated by completed physics steps.</summary>
     public static float PhysicsTime { get; private set; }
 
@@ -56,8 +62,10 @@ public static class Clock
 
     internal static void BeginFrame(float realDelta)
     {
-        var delta = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaxFrameDelta);
+        var measured = float.IsFinite(realDelta) && realDelta > 0f ? realDelta : 0f;
+        var delta = Math.Min(measured, MaxFrameDelta);
         FrameCount++;
+        RealFrameDelta = measured;
         UnscaledDelta = delta;
         UnscaledTime += delta;
         FrameDelta = delta * scale;
@@ -75,7 +83,7 @@ public static class Clock
 
     internal static void Reset()
     {
-        Time = FrameDelta = UnscaledTime = UnscaledDelta = PhysicsTime = Accumulator = 0f;
+        Time = FrameDelta = UnscaledTime = UnscaledDelta = RealFrameDelta = PhysicsTime = Accumulator = 0f;
         FrameCount = PhysicsStepCount = 0;
         scale = 1f;
         PhysicsStep = 0.02f;

@@ -32,6 +32,11 @@ public sealed class CanvasScaler : Component
         if (scaleMode == CanvasScaleMode.ConstantPixelSize)
             return scaleFactor > 0f && float.IsFinite(scaleFactor) ? scaleFactor : 1f;
         if (!(referenceResolution.X > 0f && referenceResolution.Y > 0f && screenSize.X > 0f && screenSize.Y > 0f)) return 1f;
+        if (scaleMode == CanvasScaleMode.ShrinkToFit)
+        {
+            var fit = MathF.Min(screenSize.X / referenceResolution.X, screenSize.Y / referenceResolution.Y);
+            return float.IsFinite(fit) && fit > 0f ? fit : 1f;
+        }
         var match = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 0f;
         // Blending the logarithms keeps the factor symmetric: a screen twice as wide and half as high
         // as the reference gives 1 at a weight of 0.5.

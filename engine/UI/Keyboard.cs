@@ -23,6 +23,8 @@ public enum Key
     F11,
     /// <summary>Saves a screenshot.</summary>
     F12,
+    /// <summary>Mutes and unmutes the sound.</summary>
+    M,
 }
 
 /// <summary>

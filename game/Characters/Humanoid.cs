@@ -155,6 +155,7 @@ public abstract class Humanoid : Component
             var obstacle = other.SceneObject.GetComponent<Obstacle>();
             if (obstacle is null) return;
             Haptics.Medium();
+            if (!isAi) Sound.Play(Sounds.WallHit);
             obstacle.OnHitCharacter();
             animator?.CrossFade("Stumble", 0.075f);
             StopRoutine(nameof(SpeedResetRoutine));
@@ -171,6 +172,7 @@ public abstract class Humanoid : Component
         yield return null;
         var target = JumpAction.Parameter.endPoint!.Position;
         animator?.CrossFade("Jump", 0.1f);
+        if (!isAi) Sound.Play(Sounds.Jump);
         var body = Transform;
         body.MoveZTo(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
         var rise = body.MoveYTo(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
@@ -178,6 +180,7 @@ public abstract class Humanoid : Component
         if (IsOnGround(target + Axes.Up))
         {
             JumpAction.TryStop();
+            if (!isAi) Sound.Play(Sounds.Land);
             yield return null;
             OnJumpEnd();
         }

@@ -15,6 +15,9 @@ public class Player : Humanoid
     /// <summary>How much of the remaining sideways distance the body covers per physics step.</summary>
     public const float SteeringFactor = 0.3f;
 
+    /// <summary>Distance run between two footfall sounds.</summary>
+    public const float StrideLength = 1.3f;
+
     /// <summary>Sent when the player enters the finish trigger.</summary>
     public static Message OnHitFinishMessage { get; } = new();
 
@@ -26,6 +29,7 @@ public class Player : Humanoid
     public ParticleSystem? deathSceneParticle;
     public float particleScaleFactor = 0.2f;
     [NonSerialized] public float positionX;
+    private float stepDistance;
 
     protected override void OnCreated()
     {
@@ -75,6 +79,12 @@ public class Player : Humanoid
             other.SceneObject.GetComponent<LevelEnd>()?.Activate();
             OnLevelWin();
         }
+        if (other.Tag == Tags.Horde)
+        {
+            // The volume goes off first, so the horde is set off once even without its component.
+            other.Enabled = false;
+            other.SceneObject.GetComponent<Horde>()?.Generate();
+        }
     }
 
     protected override IEnumerator MoveRoutine()
@@ -104,6 +114,12 @@ public class Player : Humanoid
 
             body.Position = new Vector3(x, y, z);
             deltaX = 0f;
+            stepDistance += s;
+            if (stepDistance >= StrideLength)
+            {
+                stepDistance -= StrideLength;
+                Sound.Play(Sounds.Step);
+            }
 
             if (!IsOnGround(body.Position) && !JumpAction.IsActive)
             {
@@ -138,7 +154,11 @@ public class Player : Humanoid
         GameManager.OnLevelEnd(false);
     }
 
-    private void OnHitFinish() => OnHitFinishMessage.Send();
+    private void OnHitFinish()
+    {
+        Sound.Play(Sounds.Finish);
+        OnHitFinishMessage.Send();
+    }
 
     private void OnLevelWin()
     {

@@ -42,7 +42,7 @@ public class GameManager : MonoSingleton<GameManager>
         if (didLevelStart) return;
         didLevelStart = true;
         OnLevelStartMessage.Send();
-        Analytics.SendLevelStart((LevelManager.LevelIndex + 1).ToString());
+        Analytics.SendLevelStart(LevelManager.LevelName);
     }
 
     /// <summary>Returns everything to the waiting state; called after a level was instantiated.</summary>
@@ -62,13 +62,13 @@ public class GameManager : MonoSingleton<GameManager>
     private static void OnLevelWin()
     {
         OnLevelWinMessage.Send();
-        Analytics.SendLevelComplete((LevelManager.LevelIndex + 1).ToString(), 0, true);
+        Analytics.SendLevelComplete(LevelManager.LevelName, 0, true);
     }
 
     private static void OnLevelLose()
     {
         OnLevelLoseMessage.Send();
-        Analytics.SendLevelComplete((LevelManager.LevelIndex + 1).ToString(), 0, false);
+        Analytics.SendLevelComplete(LevelManager.LevelName, 0, false);
     }
 
     private static void Clear()

@@ -26,11 +26,11 @@ public class LevelManager : MonoSingleton<LevelManager>
     /// <summary>Whether levels[0] is a tutorial played only in the first pass.</summary>
     public bool hasTutorialLevel;
 
-    /// <summary>The persisted index of the level reached (0 when absent); never capped at the number of templates.</summary>
-    public static int LevelIndex => Prefs.GetInt(Globals.PrefsLevelKey, 0);
+    /// <summary>The persisted index of the level reached (0 when absent or negative); never capped at the number of templates.</summary>
+    public static int LevelIndex => Math.Max(0, Prefs.GetInt(Globals.PrefsLevelKey, 0));
 
     /// <summary>The 1-based level number as text.</summary>
-    public static string LevelName => (LevelIndex + 1).ToString();
+    public static string LevelName => ((long)LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnFirstStarted()
     {
@@ -39,10 +39,15 @@ public class LevelManager : MonoSingleton<LevelManager>
         StartRoutine(LevelChangeRoutine);
     }
 
-    /// <summary>Advances the persisted index and changes level; bound to the control that continues after a win.</summary>
+    /// <summary>
+    /// Advances the persisted index (it stays at its largest value rather than wrap) and changes level;
+    /// bound to the control that continues after a win. A save that fails does not stop the change: the
+    /// index is kept in memory and written with the next save that works.
+    /// </summary>
     public void NextLevel()
     {
-        Prefs.SetInt(Globals.PrefsLevelKey, LevelIndex + 1);
+        var index = LevelIndex;
+        Prefs.SetInt(Globals.PrefsLevelKey, index == int.MaxValue ? index : index + 1);
         if (shuffledLevels.Count > 0) shuffledLevels.RemoveAt(0);
         if (shuffledLevels.Count == 0) CreateLevelList();
         StartRoutine(LevelChangeRoutine);

@@ -67,7 +67,7 @@ public class UIManager : MonoSingleton<UIManager>
 
     private void UpdateLevelTexts()
     {
-        var n = (LevelManager.LevelIndex + 1).ToString();
+        var n = LevelManager.LevelName;
         if (levelText.IsAlive()) levelText!.Text = "Level " + n;
         if (winLevelText.IsAlive()) winLevelText!.Text = "Level " + n + " Completed";
         if (loseLevelText.IsAlive()) loseLevelText!.Text = "Level " + n + " Failed";
@@ -82,7 +82,15 @@ public class UIManager : MonoSingleton<UIManager>
 
     private void OnLevelStart() => ShowPanel(PanelType.Gameplay, true);
 
-    private void OnLevelWin() => ShowPanel(PanelType.Win, true);
+    private void OnLevelWin()
+    {
+        Sound.Play(Sounds.Win);
+        ShowPanel(PanelType.Win, true);
+    }
 
-    private void OnLevelLose() => ShowPanel(PanelType.Lose, true);
+    private void OnLevelLose()
+    {
+        Sound.Play(Sounds.Lose);
+        ShowPanel(PanelType.Lose, true);
+    }
 }

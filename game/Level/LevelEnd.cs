@@ -30,6 +30,7 @@ public class LevelEnd : Component
     /// <summary>Throws the lever and opens the bridge; called by the player entering the "LevelEnd" volume.</summary>
     public void Activate()
     {
+        Sound.Play(Sounds.Lever);
         leverAnimator!.Activate();
         enemyFallJumpPoint!.Show();
         endBridgeCollider!.Enabled = false;

@@ -30,6 +30,7 @@ public class Obstacle : Component
         // frame cannot count another hit and burst the bricks twice.
         rigidbody?.DestroyNow();
         GetComponent<Collider>()?.DestroyNow();
+        Sound.Play(Sounds.Bricks);
         bricks.ForEach(brick =>
         {
             brick.useGravity = true;

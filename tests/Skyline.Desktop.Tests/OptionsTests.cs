@@ -34,11 +34,24 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData("1", 1L)]
+    [InlineData("2147483648", 2147483648L)]
+    [InlineData("9223372036854775807", long.MaxValue)]
+    public void A_frame_count_is_taken_in_the_whole_64_bit_range(string text, long frames)
+    {
+        Assert.Equal(frames, Options.Parse(["--headless", "--frames", text]).Frames);
+    }
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--bench expects 'chase', not 'walls'", "--bench", "walls")]
+    [InlineData("--bench runs on its own; leave out --autoplay and --demo", "--bench", "chase", "--autoplay")]
     [InlineData("--seed needs a value", "--seed")]
     [InlineData("--seed expects an integer, not 'x'", "--seed", "x")]
     [InlineData("--level expects a positive integer, not '0'", "--level", "0")]
     [InlineData("--frames expects a positive integer, not '-1'", "--frames", "-1")]
+    [InlineData("--frames expects a positive integer, not '9223372036854775808'", "--frames", "9223372036854775808")]
+    [InlineData("--frames expects a positive integer, not '+5'", "--frames", "+5")]
     [InlineData("--seconds expects a positive number, not 'NaN'", "--seconds", "NaN")]
     [InlineData("--seconds expects a positive number, not '0'", "--seconds", "0")]
     [InlineData("--window expects WIDTHxHEIGHT between 120 and 8192, not '540'", "--window", "540")]

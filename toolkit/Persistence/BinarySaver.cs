@@ -1,3 +1,4 @@
+using System.Runtime.Serialization;
 using Skyline.Engine;
 
 namespace Halyard;
@@ -9,8 +10,9 @@ namespace Halyard;
 /// <typeparamref name="T"/> and the declared types of its fields, and a file whose root names another
 /// type is refused. The file holds primitives, strings, enumerations, vectors, classes and structs made
 /// of those, and single-dimensional arrays and lists of them; a field of another type, or one that holds
-/// a subclass of its declared type, fails the save before the file is touched. Objects nested more than
-/// 256 levels deep are refused on load.
+/// a subclass of its declared type, fails the save before the file is touched, and so does data nested
+/// more than 256 levels deep, which could not be loaded again. Every failure to load is a
+/// <see cref="System.Runtime.Serialization.SerializationException"/> naming what was expected and what was found.
 /// </summary>
 public class BinarySaver<T> : FileSaver<T> where T : class, IData, new()
 {
@@ -34,15 +36,23 @@ public class BinarySaver<T> : FileSaver<T> where T : class, IData, new()
     protected override T Read(string path)
     {
         var data = new T();
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         try
         {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             NrbfReader.Populate(file, data);
         }
-        catch (Exception e)
+        catch (SerializationException e)
         {
             Log.Error("Deserialization failed due to: " + e.Message);
             throw;
+        }
+        catch (Exception e) when (e is EndOfStreamException || e is not (IOException or UnauthorizedAccessException or OutOfMemoryException))
+        {
+            // Whatever the decoder throws for a malformed file, a caller handles one kind of failure;
+            // a file that cannot be opened at all stays an I/O error.
+            var wrapped = new SerializationException($"'{path}' cannot be read as a '{typeof(T).FullName}' of '{typeof(T).Assembly.FullName}': {e.Message}", e);
+            Log.Error("Deserialization failed due to: " + wrapped.Message);
+            throw wrapped;
         }
         return data;
     }

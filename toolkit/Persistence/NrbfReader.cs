@@ -14,7 +14,7 @@ namespace Halyard;
 internal sealed class NrbfReader
 {
     // Nested records are mapped recursively; a file cannot make that recursion arbitrarily deep.
-    private const int MaxDepth = 256;
+    private const int MaxDepth = NrbfShapes.MaxDepth;
 
     private readonly long maxElements;
     private readonly Dictionary<SerializationRecordId, object> created = new();
@@ -31,7 +31,7 @@ internal sealed class NrbfReader
         var root = NrbfDecoder.DecodeClassRecord(stream, new PayloadOptions(), leaveOpen: true);
         var library = root.TypeName.AssemblyName?.Name;
         if (!root.TypeNameMatches(type) || library != type.Assembly.GetName().Name)
-            throw new SerializationException($"The file holds a '{root.TypeName.FullName}', not a '{type.FullName}'.");
+            throw new SerializationException($"The file holds a '{root.TypeName.FullName}' of '{root.TypeName.AssemblyName?.FullName ?? "no assembly"}' where a '{type.FullName}' of '{type.Assembly.FullName}' was expected.");
         var reader = new NrbfReader(stream.CanSeek ? stream.Length : int.MaxValue);
         reader.created[root.Id] = target;
         reader.Fill(root, target, 0);
@@ -40,10 +40,17 @@ internal sealed class NrbfReader
     private void Fill(ClassRecord record, object target, int depth)
     {
         if (depth > MaxDepth) throw new SerializationException($"The file nests objects deeper than {MaxDepth} levels.");
-        foreach (var field in DataFields.For(target.GetType()))
+        var type = target.GetType();
+        foreach (var field in DataFields.For(type))
         {
-            if (!record.HasMember(field.Name)) continue;
-            field.SetValue(target, ReadMember(record, field.Name, field.FieldType, depth));
+            // Files from before base classes' private fields were named after their class hold the bare name.
+            var member = NrbfShapes.MemberNameOf(field, type);
+            if (!record.HasMember(member))
+            {
+                if (member == field.Name || !record.HasMember(field.Name)) continue;
+                member = field.Name;
+            }
+            field.SetValue(target, ReadMember(record, member, field.FieldType, depth));
         }
     }
 
@@ -56,7 +63,7 @@ internal sealed class NrbfReader
             {
                 var raw = record.GetRawValue(name);
                 if (raw is null && type == typeof(string)) return null;
-                if (raw is null || raw.GetType() != type) throw Mismatch(name, type);
+                if (raw is null || raw.GetType() != type) throw Mismatch(name, type, raw is SerializationRecord r ? Describe(r) : raw is null ? "nothing" : Describe(raw.GetType()));
                 return raw;
             }
             case NrbfShape.Array:
@@ -70,13 +77,13 @@ internal sealed class NrbfReader
     {
         if (record is null)
         {
-            if (type.IsValueType) throw Mismatch(name, type);
+            if (type.IsValueType) throw Mismatch(name, type, "nothing");
             return null;
         }
-        if (!record.TypeNameMatches(type)) throw Mismatch(name, type);
+        if (!record.TypeNameMatches(type)) throw Mismatch(name, type, Describe(record));
         if (!type.IsValueType && created.TryGetValue(record.Id, out var known))
         {
-            if (known.GetType() != type) throw Mismatch(name, type);
+            if (known.GetType() != type) throw Mismatch(name, type, Describe(known.GetType()));
             return known;
         }
         switch (NrbfShapes.ShapeOf(type))
@@ -85,7 +92,7 @@ internal sealed class NrbfReader
             {
                 var underlying = Enum.GetUnderlyingType(type);
                 var raw = record.GetRawValue("value__");
-                if (raw is null || raw.GetType() != underlying) throw Mismatch(name, type);
+                if (raw is null || raw.GetType() != underlying) throw Mismatch(name, type, raw is null ? "no value" : Describe(raw.GetType()));
                 return Enum.ToObject(type, raw);
             }
             case NrbfShape.List:
@@ -93,7 +100,7 @@ internal sealed class NrbfReader
                 var element = NrbfShapes.ElementOf(type);
                 var items = ReadArray(record.GetArrayRecord("_items"), name, element.MakeArrayType(), depth) as Array;
                 var size = record.GetInt32("_size");
-                if (items is null || size < 0 || size > items.Length) throw Mismatch(name, type);
+                if (items is null || size < 0 || size > items.Length) throw Mismatch(name, type, $"a list of {size} items in an array of {items?.Length ?? 0}");
                 var list = (System.Collections.IList)Activator.CreateInstance(type, size)!;
                 created[record.Id] = list;
                 for (var i = 0; i < size; i++) list.Add(items.GetValue(i));
@@ -112,9 +119,9 @@ internal sealed class NrbfReader
     private Array? ReadArray(ArrayRecord? record, string name, Type type, int depth)
     {
         if (record is null) return null;
-        if (record.Rank != 1 || record.Lengths[0] > maxElements) throw Mismatch(name, type);
+        if (record.Rank != 1 || record.Lengths[0] > maxElements) throw Mismatch(name, type, $"an array of rank {record.Rank} and length {record.Lengths[0]}");
         if (created.TryGetValue(record.Id, out var known))
-            return known.GetType() == type ? (Array)known : throw Mismatch(name, type);
+            return known.GetType() == type ? (Array)known : throw Mismatch(name, type, Describe(known.GetType()));
         var element = type.GetElementType()!;
         Array array;
         if (NrbfShapes.PrimitiveCode(element) != 0 || element == typeof(string))
@@ -124,14 +131,14 @@ internal sealed class NrbfReader
         }
         else
         {
-            if (record is not SZArrayRecord<SerializationRecord> items) throw Mismatch(name, type);
+            if (record is not SZArrayRecord<SerializationRecord> items) throw Mismatch(name, type, Describe(record));
             var records = items.GetArray(allowNulls: true);
             array = Array.CreateInstance(element, records.Length);
             created[record.Id] = array;
             for (var i = 0; i < records.Length; i++)
             {
                 var item = records[i];
-                if (item is not null and not ClassRecord) throw Mismatch(name, type);
+                if (item is not null and not ClassRecord) throw Mismatch(name, type, Describe(item));
                 array.SetValue(ReadObject((ClassRecord?)item, name, element, depth + 1), i);
             }
         }
@@ -139,6 +146,20 @@ internal sealed class NrbfReader
         return array;
     }
 
-    private static SerializationException Mismatch(string member, Type expected) =>
-        new($"The member '{member}' does not hold a '{expected.FullName}'.");
+    private static SerializationException Mismatch(string member, Type expected, string found) =>
+        new($"The member '{member}' holds {found} where a '{expected.FullName}' of '{expected.Assembly.FullName}' was expected.");
+
+    private static string Describe(Type type) => $"a '{type.FullName}' of '{type.Assembly.FullName}'";
+
+    private static string Describe(SerializationRecord record)
+    {
+        try
+        {
+            return $"a '{record.TypeName.FullName}' of '{record.TypeName.AssemblyName?.FullName ?? "no assembly"}'";
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
+        {
+            return $"a {record.RecordType} record";
+        }
+    }
 }

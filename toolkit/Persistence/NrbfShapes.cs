@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.Serialization;
 
 namespace Halyard;
@@ -95,6 +96,16 @@ internal static class NrbfShapes
         for (var i = 0; i < arguments.Length; i++) parts[i] = "[" + NameOf(arguments[i]) + ", " + LibraryNameOf(arguments[i]) + "]";
         return definition + "[" + string.Join(",", parts) + "]";
     }
+
+    /// <summary>
+    /// The member name a field is written under: its own name, or, for a private field declared in a base
+    /// class of <paramref name="owner"/>, the base class's name, "+" and its name, as the format has it.
+    /// </summary>
+    public static string MemberNameOf(FieldInfo field, Type owner) =>
+        field.DeclaringType != owner && field.IsPrivate ? field.DeclaringType!.Name + "+" + field.Name : field.Name;
+
+    /// <summary>The largest nesting of objects that the reader maps; the writer refuses data nested deeper.</summary>
+    public const int MaxDepth = 256;
 
     public static string LibraryNameOf(Type type) => IsCore(type) ? CoreLibraryName : type.Assembly.FullName!;
 

@@ -16,11 +16,13 @@ internal sealed class NrbfWriter
 {
     private const int RootId = 1;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     private readonly BinaryWriter output;
     private readonly Dictionary<Assembly, int> libraries = new();
     private readonly Dictionary<Type, int> classRecords = new();
     private readonly Dictionary<object, int> objectIds = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<(object Value, Type Type, int Id)> pending = new();
+    private readonly Queue<(object Value, Type Type, int Id, string Name)> pending = new();
     private int lastId = RootId;
 
     private NrbfWriter(Stream stream)
@@ -30,10 +32,60 @@ internal sealed class NrbfWriter
 
     public static byte[] Serialize(object root)
     {
+        CheckDepth(root);
         using var buffer = new MemoryStream();
         var writer = new NrbfWriter(buffer);
         writer.WriteMessage(root);
         return buffer.ToArray();
+    }
+
+    // The reader maps nested records recursively, in field order, and refuses to go deeper than
+    // NrbfShapes.MaxDepth; the same walk here refuses such data before the file is touched, so that
+    // nothing is saved that cannot be loaded again. The walk keeps its own stack, so a long chain of
+    // objects cannot exhaust the thread's.
+    private static void CheckDepth(object root)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance) { root };
+        var stack = new Stack<(IEnumerator<(object Value, Type Type, int Step)> Children, int Depth)>();
+        stack.Push((ChildrenOf(root, root.GetType()).GetEnumerator(), 0));
+        while (stack.Count > 0)
+        {
+            var (children, depth) = stack.Peek();
+            if (!children.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            var (value, type, step) = children.Current;
+            if (!type.IsValueType && !seen.Add(value)) continue;
+            if (NrbfShapes.ShapeOf(type) != NrbfShape.Composite) continue;
+            var childDepth = depth + step;
+            if (childDepth > NrbfShapes.MaxDepth)
+                throw new SerializationException($"The data nests objects more than {NrbfShapes.MaxDepth} levels deep (through a '{type.FullName}'); data.bin could not load it again, so it is not saved.");
+            stack.Push((ChildrenOf(value, type).GetEnumerator(), childDepth));
+        }
+    }
+
+    // The objects and arrays a composite refers to, with the nesting step the reader takes to reach
+    // each: one for a field, two for an element of an array or list. Arrays and lists come with step 0
+    // and are walked through their elements.
+    private static IEnumerable<(object Value, Type Type, int Step)> ChildrenOf(object value, Type type)
+    {
+        foreach (var field in DataFields.For(type))
+        {
+            var child = field.GetValue(value);
+            if (child is null) continue;
+            var shape = NrbfShapes.ShapeOf(field.FieldType);
+            if (shape == NrbfShape.Composite) yield return (child, field.FieldType, 1);
+            else if (shape is NrbfShape.Array or NrbfShape.List)
+            {
+                var element = NrbfShapes.ElementOf(field.FieldType);
+                if (NrbfShapes.ShapeOf(element) != NrbfShape.Composite) continue;
+                var items = (System.Collections.IList)child;
+                for (var i = 0; i < items.Count; i++)
+                    if (items[i] is { } item) yield return (item, element, 2);
+            }
+        }
     }
 
     private void WriteMessage(object root)
@@ -50,8 +102,8 @@ internal sealed class NrbfWriter
         WriteObjectRecord(root, type, RootId);
         while (pending.Count > 0)
         {
-            var (value, valueType, id) = pending.Dequeue();
-            if (valueType.IsArray) WriteArrayRecord((Array)value, valueType.GetElementType()!, id, valueType.Name);
+            var (value, valueType, id, name) = pending.Dequeue();
+            if (valueType.IsArray) WriteArrayRecord((Array)value, valueType.GetElementType()!, id, name);
             else WriteObjectRecord(value, valueType, id);
         }
         output.Write(NrbfShapes.MessageEnd);
@@ -110,7 +162,7 @@ internal sealed class NrbfWriter
         var types = new Type[fields.Length];
         for (var i = 0; i < fields.Length; i++)
         {
-            names[i] = fields[i].Name;
+            names[i] = NrbfShapes.MemberNameOf(fields[i], type);
             types[i] = fields[i].FieldType;
         }
         WriteClassHeader(type, id, names, types);
@@ -201,7 +253,7 @@ internal sealed class NrbfWriter
         {
             id = ++lastId;
             objectIds.Add(value, id);
-            pending.Enqueue((value, declared, id));
+            pending.Enqueue((value, declared, id, name));
         }
         output.Write(NrbfShapes.MemberReference);
         output.Write(id);
@@ -210,6 +262,27 @@ internal sealed class NrbfWriter
     private void WriteArrayRecord(Array array, Type element, int id, string name)
     {
         var code = NrbfShapes.PrimitiveCode(element);
+        if (element == typeof(char))
+        {
+            // Characters of an array are written as one UTF-8 run, so a surrogate pair is kept whole
+            // and only an unpaired half is refused.
+            var chars = (char[])array;
+            byte[] encoded;
+            try
+            {
+                encoded = StrictUtf8.GetBytes(chars);
+            }
+            catch (EncoderFallbackException)
+            {
+                throw new SerializationException($"The character array '{name}' holds half of a surrogate pair, which data.bin cannot hold.");
+            }
+            output.Write(NrbfShapes.ArraySinglePrimitive);
+            output.Write(id);
+            output.Write(chars.Length);
+            output.Write(code);
+            output.Write(encoded);
+            return;
+        }
         if (code != 0)
         {
             output.Write(NrbfShapes.ArraySinglePrimitive);
@@ -238,6 +311,19 @@ internal sealed class NrbfWriter
         for (var i = 0; i < array.Length; i++) WriteMember(array.GetValue(i), element, name);
     }
 
+    // The ticks with the kind in the top two bits; a local time in the hour that repeats when the clocks go
+    // back has a kind of its own for its first, daylight-saving pass, so that it comes back as the same instant.
+    private static long DateTimeBits(DateTime v)
+    {
+        long kind = v.Kind switch
+        {
+            DateTimeKind.Utc => 1,
+            DateTimeKind.Local => TimeZoneInfo.Local.IsAmbiguousTime(v) && v.IsDaylightSavingTime() ? 3 : 2,
+            _ => 0,
+        };
+        return v.Ticks | (kind << 62);
+    }
+
     private void WritePrimitive(object value, Type type)
     {
         switch (value)
@@ -259,7 +345,7 @@ internal sealed class NrbfWriter
             case double v: output.Write(v); break;
             case decimal v: output.Write(v.ToString(CultureInfo.InvariantCulture)); break;
             case TimeSpan v: output.Write(v.Ticks); break;
-            case DateTime v: output.Write(v.Ticks | ((long)v.Kind << 62)); break;
+            case DateTime v: output.Write(DateTimeBits(v)); break;
             default: throw new SerializationException($"'{type.FullName}' is not a primitive of the format.");
         }
     }

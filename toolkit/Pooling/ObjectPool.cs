@@ -36,10 +36,14 @@ public class ObjectPool
     /// with <paramref name="minSize"/> inactive copies. <paramref name="maxSize"/> is raised to
     /// <paramref name="minSize"/> when smaller. A positive, finite <paramref name="autoReleaseDelay"/> makes
     /// the <see cref="PoolingManager"/> put every handed-out copy back after that many game seconds.
-    /// A missing template logs an error and leaves the pool unusable.
+    /// Positive infinity turns the auto-release off; a delay that is not a number or is negative infinity
+    /// throws an <see cref="ArgumentOutOfRangeException"/>. A missing template logs an error and leaves the pool unusable.
     /// </summary>
     public ObjectPool(string id, SceneObject? template, int minSize, int maxSize, bool autoShrink, float autoReleaseDelay, Transform? parent)
     {
+        // Such a delay would sit at the head of the shared release queue for ever and stop every pool's releases.
+        if (float.IsNaN(autoReleaseDelay) || float.IsNegativeInfinity(autoReleaseDelay))
+            throw new ArgumentOutOfRangeException(nameof(autoReleaseDelay), autoReleaseDelay, "The auto-release delay must be a number of seconds, or positive infinity for none.");
         this.id = id;
         if (!template.IsAlive())
         {

@@ -102,9 +102,12 @@ public class PoolingManager : MonoSingleton<PoolingManager>
     /// Schedules <paramref name="obj"/> to be put back <paramref name="delay"/> game seconds from now. Release
     /// times are unique: a time already taken is moved on by a random 0.05 to 0.5 seconds (one draw of the
     /// shared generator per move) until it is free. The release is not cancelled if the object comes back earlier.
+    /// A delay that is not a finite number throws an <see cref="ArgumentOutOfRangeException"/>.
     /// </summary>
     public void QueueObjectRelease(PoolableObject obj, float delay)
     {
+        // A release at a time that never comes would block every release queued behind it.
+        if (!float.IsFinite(delay)) throw new ArgumentOutOfRangeException(nameof(delay), delay, "A release delay must be a finite number of seconds.");
         var key = Clock.Time + delay;
         while (objectsToRelease.ContainsKey(key))
         {

@@ -245,6 +245,23 @@ public sealed class PoolingTests : EngineTest
         Assert.Same(objects[2], manager.ObjectsToRelease.Values[2]);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_release_delay_that_is_not_a_number_is_refused_and_other_pools_still_release(float delay)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => PoolingManager.Instance.CreatePool(SceneObject.CreateTemplate("Bad"), 1, 1, false, delay));
+        var loose = new PoolableObject(new SceneObject("loose"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PoolingManager.Instance.QueueObjectRelease(loose, delay));
+        var pool = PoolingManager.Instance.CreatePool(template, 1, 1, false, 0.5f);
+        pool.GetObject();
+
+        Host.StepSeconds(1f);
+
+        Assert.Equal(1, pool.AvailableCount);
+        Assert.Empty(PoolingManager.Instance.ObjectsToRelease);
+    }
+
     [Fact]
     public void A_stale_scheduled_release_after_a_hand_put_back_is_refused()
     {

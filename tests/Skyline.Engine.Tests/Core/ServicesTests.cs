@@ -93,12 +93,12 @@ public class ServicesTests : EngineTest
     }
 
     [Fact]
-    public void A_preferences_file_with_a_repeated_key_loads_as_defaults_and_is_kept()
+    public void A_preferences_file_with_a_repeated_key_keeps_the_last_value_warns_and_is_kept()
     {
         File.WriteAllText(Storage.PathOf(Prefs.FileName), "{\"Level\": 3, \"Level\": 4}");
         Prefs.Unload();
-        Assert.Equal(0, Prefs.GetInt("Level"));
-        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("could not be read"));
+        Assert.Equal(4, Prefs.GetInt("Level"));
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("repeated"));
         Assert.True(File.Exists(Storage.PathOf(Prefs.FileName) + ".corrupt"));
     }
 }

@@ -6,6 +6,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class CollisionTests : EngineTest
 {
+    public CollisionTests() => TestLayers.Define();
+
     [Fact]
     public void Weight_falling_on_a_solid_collider_raises_collision_entered_once_with_contact_points_on_the_surface()
     {
@@ -35,7 +37,7 @@ public sealed class CollisionTests : EngineTest
 
     [Theory]
     [InlineData(PhysicsLayers.Default, true)]
-    [InlineData(PhysicsLayers.Enemy, false)]
+    [InlineData(TestLayers.Enemy, false)]
     public void The_layer_matrix_decides_whether_two_bodies_touch(int layer, bool stack)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
@@ -54,10 +56,10 @@ public sealed class CollisionTests : EngineTest
     public void Ragdoll_parts_pass_through_live_runners_but_land_on_the_ground()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, PhysicsLayers.Enemy);
+        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, TestLayers.Enemy);
         chaser.isKinematic = true;
         var part = PhysicsFixture.Crate("Part", new Vector3(0f, 4f, 0f));
-        part.SceneObject.Layer = PhysicsLayers.Ragdoll;
+        part.SceneObject.Layer = TestLayers.Ragdoll;
 
         Host.StepSeconds(2f);
 

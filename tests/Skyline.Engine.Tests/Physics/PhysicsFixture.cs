@@ -4,13 +4,31 @@ using Skyline.Engine.Physics;
 
 namespace Skyline.Engine.Tests.Physics;
 
+/// <summary>The layers the physics scenarios use, with the rules a runner game would give them.</summary>
+internal static class TestLayers
+{
+    public const int Ground = 1;
+    public const int Enemy = 2;
+    public const int Ragdoll = 3;
+
+    public static void Define()
+    {
+        PhysicsLayers.Define(Ground, "Ground");
+        PhysicsLayers.Define(Enemy, "Enemy");
+        PhysicsLayers.Define(Ragdoll, "Ragdoll");
+        PhysicsLayers.IgnoreLayerCollision(Enemy, Enemy);
+        PhysicsLayers.IgnoreLayerCollision(Ragdoll, Enemy);
+        PhysicsLayers.IgnoreLayerCollision(Ragdoll, PhysicsLayers.Default);
+    }
+}
+
 /// <summary>Small scene parts for the physics scenarios.</summary>
 internal static class PhysicsFixture
 {
     /// <summary>A static roof whose top face is centred on <paramref name="topCenter"/>, on the Ground layer.</summary>
     public static BoxCollider Roof(string name, Vector3 topCenter, Vector3 size)
     {
-        var roof = new SceneObject(name) { Layer = PhysicsLayers.Ground, Tag = "Roof" };
+        var roof = new SceneObject(name) { Layer = TestLayers.Ground, Tag = "Roof" };
         roof.Transform.Position = topCenter - new Vector3(0f, size.Y * 0.5f, 0f);
         var box = roof.AddComponent<BoxCollider>();
         box.size = size;
@@ -31,7 +49,7 @@ internal static class PhysicsFixture
     /// <summary>An upright runner capsule (two units tall, feet at the object's origin) with a rotation-locked body.</summary>
     public static RigidBody Runner(string name, Vector3 feet, int layer = PhysicsLayers.Default)
     {
-        var runner = new SceneObject(name) { Layer = layer, Tag = layer == PhysicsLayers.Enemy ? "Enemy" : "Player" };
+        var runner = new SceneObject(name) { Layer = layer, Tag = layer == TestLayers.Enemy ? "Enemy" : "Player" };
         runner.Transform.Position = feet;
         var capsule = runner.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0f, 1f, 0f);

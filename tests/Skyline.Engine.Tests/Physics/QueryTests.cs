@@ -7,9 +7,11 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class QueryTests : EngineTest
 {
+    public QueryTests() => TestLayers.Define();
+
     private const float GroundRadius = 0.24f;
     private static readonly Vector3 Down = Axes.Down;
-    private static readonly int Ground = LayerMask.Of(PhysicsLayers.Ground);
+    private static readonly int Ground = LayerMask.Of(TestLayers.Ground);
 
     [Fact]
     public void Sphere_swept_down_from_inside_a_roofs_top_surface_hits_it()
@@ -46,9 +48,9 @@ public sealed class QueryTests : EngineTest
     public void Layer_masks_and_the_trigger_setting_filter_sweeps_and_overlaps()
     {
         var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, PhysicsLayers.Enemy).GetComponent<Collider>()!;
+        var chaser = PhysicsFixture.Runner("Chaser", Vector3.Zero, TestLayers.Enemy).GetComponent<Collider>()!;
         var zone = PhysicsFixture.TriggerBox("Zone", new Vector3(3f, 2f, 0f), new Vector3(2f, 4f, 2f));
-        zone.SceneObject.Layer = PhysicsLayers.Ground;
+        zone.SceneObject.Layer = TestLayers.Ground;
         Host.StepPhysics(1);
         var enemies = LayerMask.GetMask("Enemy");
         var groundAndEnemies = LayerMask.GetMask("Ground", "Enemy");

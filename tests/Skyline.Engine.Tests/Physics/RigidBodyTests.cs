@@ -7,6 +7,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class RigidBodyTests : EngineTest
 {
+    public RigidBodyTests() => TestLayers.Define();
+
     [Fact]
     public void Box_dropped_on_static_roof_comes_to_rest_on_it()
     {
@@ -109,7 +111,7 @@ public sealed class RigidBodyTests : EngineTest
     [Fact]
     public void Physics_move_of_a_dynamic_body_ends_exactly_on_target_and_leaves_no_velocity()
     {
-        var runner = PhysicsFixture.Runner("Chaser", new Vector3(0f, 3f, 0f), PhysicsLayers.Enemy);
+        var runner = PhysicsFixture.Runner("Chaser", new Vector3(0f, 3f, 0f), TestLayers.Enemy);
         var facing = Rotations.FromEuler(new Vector3(0f, 90f, 0f));
         runner.MovePosition(new Vector3(0.25f, 3f, 0.4f));
         runner.MoveRotation(facing);

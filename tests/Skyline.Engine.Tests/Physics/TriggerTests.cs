@@ -6,6 +6,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class TriggerTests : EngineTest
 {
+    public TriggerTests() => TestLayers.Define();
+
     private static readonly Vector3 GateSize = new(2f, 2f, 1f);
 
     /// <summary>A runner that the test's code places 0.1 units further along +z every physics step, from z = 0.</summary>
@@ -112,9 +114,9 @@ public sealed class TriggerTests : EngineTest
         var staticRecorder = staticRunner.AddComponent<ContactRecorder>();
         var ragdollPart = PhysicsFixture.Crate("RagdollPart", Vector3.Zero);
         ragdollPart.useGravity = false;
-        ragdollPart.SceneObject.Layer = PhysicsLayers.Ragdoll;
+        ragdollPart.SceneObject.Layer = TestLayers.Ragdoll;
         var ragdollRecorder = ragdollPart.SceneObject.AddComponent<ContactRecorder>();
-        var chaser = PhysicsFixture.Runner("Chaser", new Vector3(0f, -1f, 0f), PhysicsLayers.Enemy);
+        var chaser = PhysicsFixture.Runner("Chaser", new Vector3(0f, -1f, 0f), TestLayers.Enemy);
         var chaserRecorder = chaser.SceneObject.AddComponent<ContactRecorder>();
         PhysicsFixture.TriggerBox("Trap", Vector3.Zero, new Vector3(3f));
 

@@ -7,6 +7,8 @@ namespace Skyline.Engine.Tests.Physics;
 
 public sealed class WorldLifecycleTests : EngineTest
 {
+    public WorldLifecycleTests() => TestLayers.Define();
+
     [Fact]
     public void Deactivating_an_object_takes_its_colliders_out_of_the_world_and_activating_brings_them_back()
     {
@@ -41,12 +43,29 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
+    public void The_last_step_reports_its_phase_times_until_an_engine_reset()
+    {
+        Assert.False(Queries.LastStepTimings.HasValue);
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        PhysicsFixture.Crate("Crate", new Vector3(0f, 2f, 0f));
+        Host.StepPhysics(3);
+
+        var t = Queries.LastStepTimings;
+        Assert.True(t.SolverTicks > 0);
+        Assert.True(t.SyncTicks >= 0 && t.WriteBackTicks >= 0 && t.TriggersTicks >= 0 && t.ContactsTicks >= 0 && t.CallbacksTicks >= 0);
+        Assert.Equal(t.SyncTicks + t.SolverTicks + t.WriteBackTicks + t.TriggersTicks + t.ContactsTicks + t.CallbacksTicks, t.TotalTicks);
+        EngineRuntime.Reset();
+        Assert.False(Queries.LastStepTimings.HasValue);
+    }
+
+    [Fact]
     public void Two_runs_of_the_same_scene_give_identical_positions_after_500_steps()
     {
         var first = RunScene();
         EngineRuntime.Reset();
         Rng.Seed(DefaultSeed);
         FrameLoop.RethrowHookErrors = true;
+        TestLayers.Define();
         var second = RunScene();
 
         Assert.Equal(first, second);
@@ -60,16 +79,16 @@ public sealed class WorldLifecycleTests : EngineTest
         Scenes.LoadNow(0);
         Host.StepPhysics(2);
         Assert.True(Queries.Raycast(new Vector3(0f, 5f, 0f), Axes.Down));
-        PhysicsLayers.IgnoreLayerCollision(PhysicsLayers.Ground, PhysicsLayers.Default);
+        PhysicsLayers.IgnoreLayerCollision(TestLayers.Ground, PhysicsLayers.Default);
 
         Scenes.LoadNow(1);
         Host.StepPhysics(2);
 
         Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), Axes.Down));
         Assert.Equal(0, EngineSystems.Get<PhysicsWorld>().ColliderCount);
-        Assert.False(PhysicsLayers.LayersCollide(PhysicsLayers.Ground, PhysicsLayers.Default));
+        Assert.False(PhysicsLayers.LayersCollide(TestLayers.Ground, PhysicsLayers.Default));
         EngineRuntime.Reset();
-        Assert.True(PhysicsLayers.LayersCollide(PhysicsLayers.Ground, PhysicsLayers.Default));
+        Assert.True(PhysicsLayers.LayersCollide(TestLayers.Ground, PhysicsLayers.Default));
     }
 
     /// <summary>A roof row with a pile of crates dropped at random, runners placed and chasers moved by physics moves, pushed now and then.</summary>
@@ -85,7 +104,7 @@ public sealed class WorldLifecycleTests : EngineTest
         }
         for (var i = 0; i < 6; i++)
         {
-            var chaser = PhysicsFixture.Runner($"Chaser {i}", new Vector3(i - 3f, 0f, 0f), PhysicsLayers.Enemy);
+            var chaser = PhysicsFixture.Runner($"Chaser {i}", new Vector3(i - 3f, 0f, 0f), TestLayers.Enemy);
             chaser.SceneObject.AddComponent<PhysicsMover>().PerStep = new Vector3(0f, 0f, 0.05f + i * 0.01f);
             bodies.Add(chaser);
         }

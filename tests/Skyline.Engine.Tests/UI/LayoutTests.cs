@@ -23,6 +23,18 @@ public class LayoutTests : UiTest
     }
 
     [Theory]
+    [InlineData(1080f, 1920f, 1f)]
+    [InlineData(960f, 540f, 0.28125f)]
+    [InlineData(480f, 480f, 0.25f)]
+    [InlineData(2160f, 1920f, 1f)]
+    public void Shrinking_to_fit_keeps_the_whole_reference_on_screen_both_ways(float width, float height, float expected)
+    {
+        var scaler = NewCanvas().SceneObject.AddComponent<CanvasScaler>();
+        scaler.scaleMode = CanvasScaleMode.ShrinkToFit;
+        Assert.Equal(expected, scaler.ComputeScaleFactor(new Vector2(width, height)), 5);
+    }
+
+    [Theory]
     [InlineData(0f, 2048f)]
     [InlineData(-5f, 2048f)]
     public void Settings_that_give_no_factor_leave_one_unit_per_pixel(float refWidth, float refHeight)

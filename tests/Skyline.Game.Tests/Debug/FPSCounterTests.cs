@@ -41,6 +41,20 @@ public class FPSCounterTests : EngineTest
         Assert.Equal(expected, Readout.color);
     }
 
+    [Theory]
+    [InlineData(0.5f, "MS: 500.0\nFPS:  2")]
+    [InlineData(4f, "MS: 4000.0\nFPS:  0")]
+    public void A_stall_longer_than_the_engines_frame_cap_reads_as_long_as_it_was(float frameTime, string text)
+    {
+        Host.FrameDelta = frameTime;
+
+        Host.Step(300);
+
+        Assert.True(frameTime > Clock.MaxFrameDelta);
+        Assert.Equal(text, Readout.Text);
+        Assert.Equal(FPSCounter.RedColor, Readout.color);
+    }
+
     [Fact]
     public void The_first_frame_reads_a_tenth_of_the_frame_time_and_ten_times_the_rate()
     {

@@ -140,14 +140,14 @@ public class GUIDebuggerTests : EngineTest
         Prefs.SetInt(Globals.PrefsLevelKey, 2);
         Host.Step();
         ClickCornerButton();
-        Assert.Equal(["Time Scale", "0.5", "Player Speed", "n/a", "Live Enemies", "n/a", "Level Index", "2"], DrawnLabels());
+        Assert.Equal(["Time Scale", "0.5", "Player Speed", "n/a", "Live Enemies", "n/a", "Level Index", "2", "Physics", "n/a"], DrawnLabels());
 
         try
         {
             DebugLiveValues.PlayerSpeed = () => 0.35f;
             DebugLiveValues.LiveEnemyCount = () => 12;
             Host.Step();
-            Assert.Equal(["Time Scale", "0.5", "Player Speed", "0.35", "Live Enemies", "12", "Level Index", "2"], DrawnLabels());
+            Assert.Equal(["Time Scale", "0.5", "Player Speed", "0.35", "Live Enemies", "12", "Level Index", "2", "Physics", "n/a"], DrawnLabels());
         }
         finally
         {

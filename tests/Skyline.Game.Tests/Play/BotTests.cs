@@ -19,5 +19,8 @@ public class BotTests(ITestOutputHelper output) : GameTest
         Assert.True(bot.Finished);
         Assert.Equal(levels, bot.Outcomes.Count);
         Assert.All(bot.Outcomes, o => Assert.True(o.Won, o.ToString()));
+        // The last win is on disk before the run ends, as every earlier one is.
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Skyline.Engine.Storage.PathOf(Skyline.Engine.Prefs.FileName)));
+        Assert.Equal(levels, saved.RootElement.GetProperty(Globals.PrefsLevelKey).GetInt32());
     }
 }

@@ -1,0 +1,10 @@
+namespace Skyline.Desktop.Audio;
+
+/// <summary>The shape of one synthesized tone.</summary>
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Skyline.Content;
+using Skyline.Engine;
+
+namespace Skyline.Desktop.Hosting;
+
+/// <summary>
+/// The program's own chase benchmark (<c>--bench chase</c>): the same level played with a horde of 150
+/// chasing the player and without enemies, each uncapped and the chase also at the game's 60 fps cap,
+/// in one run on whatever draws the frames (the window, or headless). Each phase lets the level come in
+/// and the horde reach its slots, then measures a fixed stretch of game time and prints one line.
+/// </summary>
+internal sealed class ChaseBench(Action<string> report) : IAutoplayer
+{
+    private const float WarmUpSeconds = 2.5f;
+    private const float MeasuredSeconds = 8f;
+
+    private static readonly (int Enemies, bool Capped)[] Phases = [(150, false), (0, false), (150, true)];
+
+    private readonly FrameTimeHistogram frames = new();
+    private readonly FrameTimeHistogram busy = new();
+    private readonly List<double> uncappedFps = new();
+    private string folder = "";
+    private int phase = -1;
+    private float phaseStart;
+    private bool started;
+
+    public int? ExitCode { get; private set; }
+
+    public void Begin(Options options)
+    {
+        folder = Storage.PathOf("bench-chase");
+        NextPhase();
+    }
+
+    public void BeforeFrame()
+    {
+        if (ExitCode is not null) return;
+        // The game asks for 60 fps when its scene starts; an uncapped phase takes that back every frame.
+        Clock.TargetFrameRate = Phases[phase].Capped ? 60 : 0;
+        var elapsed = Clock.UnscaledTime - phaseStart;
+        if (!started && elapsed >= 0.7f)
+        {
+            started = true;
+            ChaseLevel.Start(null);
+        }
+        if (elapsed >= WarmUpSeconds + MeasuredSeconds) FinishPhase();
+    }
+
+    public void AfterFrame(double frameMilliseconds, double busyMilliseconds)
+    {
+        if (phase < 0 || Clock.UnscaledTime - phaseStart < WarmUpSeconds) return;
+        frames.Add(frameMilliseconds);
+        busy.Add(busyMilliseconds);
+    }
+
+    private void FinishPhase()
+    {
+        var (enemies, capped) = Phases[phase];
+        var fps = frames.Average > 0 ? 1000.0 / frames.Average : 0;
+        if (!capped) uncappedFps.Add(fps);
+        report(string.Format(CultureInfo.InvariantCulture,
+            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames)",
+            enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
+            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count));
+        if (phase + 1 < Phases.Length)
+        {
+            NextPhase();
+            return;
+        }
+        if (uncappedFps.Count == 2 && uncappedFps[1] > 0)
+            report(string.Format(CultureInfo.InvariantCulture, "chase bench: the chase runs at {0:0}% of the empty level's uncapped frame rate", 100.0 * uncappedFps[0] / uncappedFps[1]));
+        ExitCode = 0;
+    }
+
+    private void NextPhase()
+    {
+        phase++;
+        frames.Clear();
+        busy.Clear();
+        started = false;
+        Rng.Seed(1);
+        ChaseLevel.Load(Phases[phase].Enemies, Path.Combine(folder, Phases[phase].Enemies.ToString(CultureInfo.InvariantCulture)));
+        phaseStart = Clock.UnscaledTime;
+    }
+}

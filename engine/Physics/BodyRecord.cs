@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Skyline.Engine.Physics;
+
+/// <summary>What the physics world keeps about one registered rigid body, in a slot its component's handle names.</summary>
+internal struct BodyRecord
+{
+    public RigidBody? Component;
+    public int Serial;
+    public int Depth;
+    public JBody? Body;
+    public bool MassDirty;
+    public float AppliedMass;
+    public MotionType AppliedMotion;
+    public bool AppliedGravity;
+    public RotationLocks AppliedLocks;
+    public bool WasKinematic;
+    public bool GravityLag;
+    public long HeldFrame;
+    public Vector3 SyncedPosition;
+    public Quaternion SyncedRotation;
+    public Vector3 StepStartPosition;
+    public Quaternion StepStartRotation;
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skyline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Brings the world's bodies and shapes in line with the registered components; cheap when nothing changed.</summary>
+    internal void Flush()
+    {
+        if (world is null || !structureDirty) return;
+        if (ownersDirty)
+        {
+            ownersDirty = false;
+            foreach (var c in colliders)
+                if (c.shape is null || FindOwner(c, requireInWorld: true) != c.owner) Queue(c);
+        }
+        foreach (var b in bodies)
+            if (Record(b).Body is null) CreateBody(b);
+        if (attachQueue.Count > 0)
+        {
+            for (var i = 0; i < attachQueue.Count; i++)
+            {
+                var c = attachQueue[i];
+                c.queued = false;
+                if (c.serial == 0 || c.generation != generation) continue;
+                Detach(c);
+                Attach(c, FindOwner(c, requireInWorld: true));
+            }
+            attachQueue.Clear();
+        }
+        if (orderDirty)
+        {
+            orderDirty = false;
+            foreach (var b in bodies) Record(b).Depth = Depth(b.Transform);
+            // Parents write their pose back before their children; ties keep registration order.
+            bodies.Sort(writeBackOrder);
+        }
+        foreach (var b in bodies)
+            if (Record(b).MassDirty) ApplyMass(b);
+        SyncJoints();
+        structureDirty = false;
+    }
+
+    private void CreateBody(RigidBody b)
+    {
+        ref var r = ref Record(b);
+        var jb = world!.CreateRigidBody();
+        jb.Tag = b;
+        var t = b.Transform;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        jb.AffectedByGravity = r.AppliedGravity = b.useGravity;
+        // Game speeds are distances per step: nothing may bleed linear velocity away except contacts.
+        jb.Damping = (0f, AngularDamping);
+        r.AppliedLocks = RotationLocks.None;
+        r.AppliedMotion = MotionType.Dynamic;
+        r.WasKinematic = b.isKinematic;
+        r.HeldFrame = -1;
+        r.GravityLag = true;
+        r.Body = jb;
+        r.MassDirty = true;
+    }
+
+    private void Attach(Collider c, RigidBody? owner)
+    {
+        c.Describe(out var kind, out var center, out var size);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var abs = Vector3.Abs(scale);
+        var min = ColliderShape.MinimumExtent;
+        var halfExtents = Vector3.Zero;
+        float radius = 0f, halfLength = 0f;
+        switch (kind)
+        {
+            case ShapeKind.Box:
+                halfExtents = Vector3.Max(Vector3.Abs(size) * abs * 0.5f, new Vector3(min));
+                break;
+            case ShapeKind.Sphere:
+                radius = MathF.Max(MathF.Abs(size.X) * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), min);
+                break;
+            default:
+                radius = MathF.Max(MathF.Abs(size.X) * MathF.Max(abs.X, abs.Z), min);
+                halfLength = MathF.Max(MathF.Abs(size.Y) * abs.Y * 0.5f - radius, 0f);
+                break;
+        }
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var offset = center * scale;
+        ColliderShape shape;
+        if (owner is not null)
+        {
+            var inverse = Quaternion.Conjugate(owner.Transform.Rotation);
+            var relative = Quaternion.Normalize(inverse * rotation);
+            var translation = Vector3.Transform(position - owner.Transform.Position, inverse) + Vector3.Transform(offset, relative);
+            shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, translation, relative);
+            ref var r = ref Record(owner);
+            r.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            r.MassDirty = true;
+            c.builtChain = ChainSignature(c, owner, out _);
+        }
+        else
+        {
+            shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, offset, JQuaternion.Identity);
+            var sb = world!.CreateRigidBody();
+            sb.Tag = c;
+            sb.MotionType = MotionType.Static;
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            sb.Position = position;
+            sb.Orientation = rotation;
+            c.staticBody = sb;
+            c.staticPosition = position;
+            c.staticRotation = rotation;
+        }
+        shape.IsTrigger = c.isTrigger;
+        shape.Layer = LayerTable.Clamp(c.SceneObject.Layer);
+        shape.OnRigidBody = owner is not null;
+        c.shape = shape;
+        c.owner = owner;
+        c.builtCenter = center;
+        c.builtSize = size;
+        c.builtScale = scale;
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.shape;
+        if (shape is null) return;
+        if (c.staticBody is not null)
+        {
+            WakeTouching(c.staticBody);
+            world!.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        else if (c.owner is { } owner && InWorld(owner) && Record(owner).Body is { } jb && shape.RigidBody == jb)
+        {
+            jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Wake(jb);
+            Record(owner).MassDirty = true;
+        }
+        c.shape = null;
+        c.owner = null;
+    }
+
+    private void ApplyMass(RigidBody b)
+    {
+        ref var r = ref Record(b);
+        var jb = r.Body!;
+        r.MassDirty = false;
+        r.AppliedMass = b.mass;
+        var mass = b.mass;
+        if (!(mass > 0f) || !float.IsFinite(mass))
+        {
+            Log.Warning($"The rigid body on '{b.Name}' has mass {b.mass}; it moves with mass 1.");
+            mass = 1f;
+        }
+        var sum = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        var shapes = jb.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ColliderShape s || s.IsTrigger) continue;
+            s.BodyFrameMass(out var inertia, out var m);
+            sum = JSymmetricMatrix.Add(sum, inertia);
+            volume += m;
+        }
+        var scaled = volume > 0f ? JSymmetricMatrix.Multiply(sum, mass / volume) : MassProperties.Nominal(mass);
+        jb.SetMassInertia(scaled, mass, false);
+    }
+
+    private static int ChainSignature(Collider c, RigidBody owner, out bool reached)
+    {
+        var sum = 0;
+        var stop = owner.Transform;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t == stop)
+            {
+                reached = true;
+                return sum;
+            }
+            unchecked { sum += t.Version; }
+        }
+        reached = false;
+        return sum;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skyline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private void SyncColliders()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var shape = c.shape;
+            if (shape is null) continue;
+            c.Describe(out _, out var center, out var size);
+            var t = c.Transform;
+            var rebuild = center != c.builtCenter || size != c.builtSize || t.LossyScale != c.builtScale;
+            if (!rebuild)
+            {
+                if (c.owner is not null)
+                {
+                    // The collider's place in its body changes only when a transform between them changes.
+                    var chain = ChainSignature(c, c.owner, out var reached);
+                    rebuild = !reached || chain != c.builtChain;
+                }
+                else
+                {
+                    var position = t.Position;
+                    var rotation = t.Rotation;
+                    if (position != c.staticPosition || rotation != c.staticRotation)
+                    {
+                        if (FindOwner(c, requireInWorld: true) is not null)
+                        {
+                            rebuild = true;
+                        }
+                        else
+                        {
+                            WakeTouching(c.staticBody!);
+                            c.staticBody!.Position = position;
+                            c.staticBody.Orientation = rotation;
+                            c.staticPosition = position;
+                            c.staticRotation = rotation;
+                        }
+                    }
+                }
+            }
+            if (rebuild)
+            {
+                Queue(c);
+                continue;
+            }
+            if (shape.IsTrigger != c.isTrigger)
+            {
+                shape.IsTrigger = c.isTrigger;
+                if (c.owner is not null) Record(c.owner).MassDirty = true;
+            }
+            shape.Layer = LayerTable.Clamp(c.SceneObject.Layer);
+        }
+    }
+
+    private void SyncBodies(float step)
+    {
+        var frame = Clock.FrameCount;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            ref var r = ref Record(b);
+            var jb = r.Body!;
+            // Anything code changes on a body wakes it (with its island) for the coming step.
+            var wake = b.velocitySet || b.angularVelocitySet;
+            if (r.MassDirty || !b.mass.Equals(r.AppliedMass))
+            {
+                ApplyMass(b);
+                wake = true;
+            }
+            var t = b.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
+            if (position != r.SyncedPosition || rotation != r.SyncedRotation)
+            {
+                jb.Position = position;
+                jb.Orientation = rotation;
+                r.SyncedPosition = position;
+                r.SyncedRotation = rotation;
+                r.HeldFrame = frame;
+                wake = true;
+                // A placed body gathers no velocity of its own; what code set or pushed this step stays.
+                if (!b.velocitySet) b.velocity = Vector3.Zero;
+                if (!b.angularVelocitySet) b.angularVelocity = Vector3.Zero;
+            }
+
+            var kinematic = b.isKinematic;
+            if (kinematic && !r.WasKinematic)
+            {
+                b.velocity = Vector3.Zero;
+                b.angularVelocity = Vector3.Zero;
+            }
+            r.WasKinematic = kinematic;
+            var moving = b.hasMovePosition || b.hasMoveRotation;
+            var held = kinematic || moving || r.HeldFrame == frame;
+            var motion = held ? MotionType.Kinematic : MotionType.Dynamic;
+            if (motion != r.AppliedMotion)
+            {
+                jb.MotionType = motion;
+                r.AppliedMotion = motion;
+                if (motion == MotionType.Dynamic) r.GravityLag = true;
+                wake = true;
+            }
+            if (b.useGravity != r.AppliedGravity)
+            {
+                jb.AffectedByGravity = b.useGravity;
+                r.AppliedGravity = b.useGravity;
+                wake = true;
+            }
+            if (b.rotationLocks != r.AppliedLocks)
+            {
+                jb.AllowedMotion = AllowedMotion(b.rotationLocks);
+                r.AppliedLocks = b.rotationLocks;
+                wake = true;
+            }
+
+            if (kinematic)
+            {
+                b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+            }
+            else if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
+                     || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero)
+            {
+                b.velocity += b.linearImpulse * (1f / jb.Mass) + b.linearVelocityChange;
+                if (b.angularImpulse != Vector3.Zero)
+                {
+                    var inverseInertia = JSymmetricMatrix.Transform(jb.InverseInertia, JMatrix.CreateFromQuaternion(jb.Orientation));
+                    JVector impulse = b.angularImpulse;
+                    b.angularVelocity += (Vector3)JVector.Transform(impulse, inverseInertia);
+                }
+                b.angularVelocity += b.angularVelocityChange;
+                b.velocity = Locked(b.velocity, jb.AllowedMotion);
+                wake = true;
+                b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+            }
+            b.velocitySet = b.angularVelocitySet = false;
+            if (r.GravityLag && motion == MotionType.Dynamic)
+            {
+                // The simulation adds gravity one step late to a body that has just become dynamic.
+                if (b.useGravity) b.velocity += gravity * step;
+                r.GravityLag = false;
+            }
+
+            Vector3 linear, angular;
+            if (moving)
+            {
+                linear = b.hasMovePosition ? (b.movePosition - position) / step : Vector3.Zero;
+                angular = b.hasMoveRotation ? TurnRate(rotation, b.moveRotation, step) : Vector3.Zero;
+            }
+            else if (kinematic)
+            {
+                linear = angular = Vector3.Zero;
+            }
+            else
+            {
+                // A held dynamic body carries its pushes through the held step; a free one simulates them.
+                linear = b.velocity;
+                angular = b.angularVelocity;
+            }
+            if (moving) wake = true;
+            if (wake) Wake(jb);
+            if ((Vector3)jb.Velocity != linear) jb.Velocity = linear;
+            if ((Vector3)jb.AngularVelocity != angular) jb.AngularVelocity = angular;
+            r.StepStartPosition = jb.Position;
+            r.StepStartRotation = jb.Orientation;
+        }
+    }
+
+    // A transform moved to a non-finite pose (by code or a tween) would poison the simulation: keep the last good pose.
+    private static void RefuseNonFinitePose(RigidBody b, ref BodyRecord r, ref Vector3 position, ref Quaternion rotation)
+    {
+        Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"RigidBody '{b.Name}' was placed at a non-finite pose (position ({position.X}, {position.Y}, {position.Z}), rotation ({rotation.X}, {rotation.Y}, {rotation.Z}, {rotation.W})); it stays where it was."));
+        position = IsFinite(r.SyncedPosition) ? r.SyncedPosition : Vector3.Zero;
+        rotation = IsFinite(r.SyncedRotation) ? r.SyncedRotation : Quaternion.Identity;
+        var t = b.Transform;
+        t.Rotation = rotation;
+        t.Position = position;
+        // Forces the placement below, which also mends a simulated pose taken from the bad one.
+        r.SyncedPosition = new Vector3(float.NaN);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+
+    private static MotionAxes AllowedMotion(RotationLocks locks)
+    {
+        var axes = MotionAxes.Linear;
+        if ((locks & RotationLocks.X) == 0) axes |= MotionAxes.AngularX;
+        if ((locks & RotationLocks.Y) == 0) axes |= MotionAxes.AngularY;
+        if ((locks & RotationLocks.Z) == 0) axes |= MotionAxes.AngularZ;
+        return axes;
+    }
+
+    private static Vector3 Locked(Vector3 v, MotionAxes axes) => new(
+        (axes & MotionAxes.LinearX) != 0 ? v.X : 0f,
+        (axes & MotionAxes.LinearY) != 0 ? v.Y : 0f,
+        (axes & MotionAxes.LinearZ) != 0 ? v.Z : 0f);
+
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float step)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) * (angle / sinHalf / step);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Skyline.Engine.Physics;
+using Skyline.Testing;
+
+namespace Skyline.Engine.Tests.Physics;
+
+public sealed class SleepTests : EngineTest
+{
+    public SleepTests() => TestLayers.Define();
+
+    public enum Nudge { Placement, PhysicsMove, Force, Velocity }
+
+    [Theory]
+    [InlineData(Nudge.Placement)]
+    [InlineData(Nudge.PhysicsMove)]
+    [InlineData(Nudge.Force)]
+    [InlineData(Nudge.Velocity)]
+    public void a_sleeping_body_wakes_when_code_moves_or_pushes_it(Nudge nudge)
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+        var rest = crate.Position;
+
+        switch (nudge)
+        {
+            case Nudge.Placement: crate.Position = rest + new Vector3(0f, 2f, 0f); break;
+            case Nudge.PhysicsMove: crate.MovePosition(rest + new Vector3(0f, 2f, 0f)); break;
+            case Nudge.Force: crate.AddForce(new Vector3(0f, 8f, 0f), ForceMode.VelocityChange); break;
+            default: crate.Velocity = new Vector3(0f, 8f, 0f); break;
+        }
+        Host.StepPhysics(3);
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Position.Y > rest.Y + 0.3f, $"the crate stayed at {crate.Position}");
+        Host.StepPhysics(90);
+
+        Assert.InRange(crate.Position.Y, rest.Y - 0.02f, rest.Y + 0.02f);
+    }
+
+    [Fact]
+    public void a_sleeping_body_wakes_when_something_lands_on_it()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var bottom = PhysicsFixture.Crate("Bottom", new Vector3(0f, 0.5f, 0f));
+        Host.StepPhysics(120);
+        Assert.True(bottom.IsSleeping);
+
+        var top = PhysicsFixture.Crate("Top", new Vector3(0.3f, 3f, 0f), mass: 5f);
+        var woke = false;
+        for (var i = 0; i < 60; i++)
+        {
+            Host.StepPhysics(1);
+            woke |= !bottom.IsSleeping;
+        }
+
+        Assert.True(woke);
+        Assert.InRange(top.Position.Y, 1.4f, 1.6f);
+        Assert.InRange(bottom.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void a_sleeping_body_falls_when_its_support_goes()
+    {
+        var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+
+        roof.SceneObject.Destroy();
+        Host.StepPhysics(30);
+
+        Assert.True(crate.Position.Y < -1f, $"the crate hangs at {crate.Position}");
+    }
+
+    [Fact]
+    public void a_body_asleep_in_a_trigger_stays_inside_it_until_it_is_moved_out()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        var recorder = gate.SceneObject.AddComponent<ContactRecorder>();
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        Host.StepPhysics(150);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["Crate"], recorder.Entered);
+        Assert.Empty(recorder.Exited);
+
+        crate.Position = new Vector3(4f, 0.5f, 0f);
+        Host.StepPhysics(2);
+
+        Assert.Equal(["Crate"], recorder.Exited);
+        Assert.Equal(["Crate"], recorder.Entered);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+
+namespace Skyline.Game.Tests.Chase;
+
+public class DefeatTests : ChaseTest
+{
+    private static float FadeShare(Enemy enemy)
+    {
+        var c = enemy.skinnedMeshRenderer!.GetColor(0, MaterialUtils.ColorProp);
+        return (c.R - enemy.defaultColor.R) / (enemy.deadColor.R - enemy.defaultColor.R);
+    }
+
+    [Fact]
+    public void A_defeat_happens_once_hands_the_enemy_to_its_ragdoll_and_removes_it_after_3_5_seconds()
+    {
+        BootRoof();
+        var enemy = SpawnEnemy(new Vector3(2f, 0f, -4f));
+        var other = SpawnEnemy(new Vector3(-2f, 0f, -4f));
+        Host.Step(3);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(MaterialUtils.ColorProp, new Color(0f, 0f, 1f));
+        enemy.skinnedMeshRenderer!.SetPropertyBlock(block);
+        var body = enemy.rigidbody!;
+        var capsule = enemy.SceneObject.GetComponent<CapsuleCollider>()!;
+        var frame = 1f / 60f / enemy.colorChangeAnimation.Duration;
+
+        enemy.OnHitTrap();
+
+        // The fade's first frame runs as it starts, from the default colour whatever was shown before.
+        Assert.Equal(frame, FadeShare(enemy), 3);
+        Assert.True(enemy.IsDead);
+        Assert.Equal(new[] { other }, Formation.Enemies);
+        Assert.False(body.IsAlive());
+        Assert.False(capsule.Enabled);
+        var hips = enemy.hipsRigidbody!;
+        Assert.True(hips.SceneObject.ActiveInHierarchy);
+        var ragdollColliders = new List<Collider>();
+        hips.SceneObject.GetComponentsInChildren(ragdollColliders);
+        Assert.True(ragdollColliders.Count >= 10);
+        Assert.All(ragdollColliders, c => Assert.True(c.Enabled));
+
+        Host.StepSeconds(0.3f);
+        var before = FadeShare(enemy);
+        enemy.OnHitTrap();
+        Host.Step();
+        Assert.True(FadeShare(enemy) > before, "the second hit does not restart the fade");
+        Assert.Equal(new[] { other }, Formation.Enemies);
+
+        Host.StepSeconds(1f);
+        var last = FadeShare(enemy);
+        Assert.InRange(last, 1f - 1.5f * frame, 1f);
+        Assert.True(last < 1f, "the fade ends before its last value is shown");
+
+        Host.StepSeconds(3.5f - 1.35f - 0.1f);
+        Assert.True(enemy.IsAlive());
+        Host.StepSeconds(0.2f);
+        Assert.False(enemy.IsAlive());
+    }
+
+    // The joints' limits are soft: at rest a limb may sag a few degrees past its limit.
+    private const float Give = 3f;
+
+    [Fact]
+    public void A_thrown_ragdoll_tumbles_and_comes_to_rest_on_the_roof_with_its_joints_in_their_limits()
+    {
+        BootRoof();
+        var enemy = SpawnEnemy(new Vector3(0f, 0f, -6f));
+        Host.Step(3);
+        var hips = enemy.hipsRigidbody!;
+        var ragdoll = hips.SceneObject.GetComponent<Ragdoll>()!;
+        var balls = new List<BallJoint>();
+        var hinges = new List<HingeJoint>();
+        enemy.OnHitTrap();
+        hips.SceneObject.GetComponentsInChildren(balls);
+        hips.SceneObject.GetComponentsInChildren(hinges);
+        Assert.True(balls.Count >= 5 && hinges.Count >= 4, $"{balls.Count} ball joints, {hinges.Count} hinges");
+
+        var start = hips.Transform.Position;
+        var peak = float.MinValue;
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            Host.Step();
+            peak = MathF.Max(peak, hips.Transform.Position.Y);
+            foreach (var part in ragdoll.parts)
+                Assert.True(part.Transform.Position.Y > -0.1f, $"frame {frame}: {part.Name} at {part.Transform.Position} under the roof");
+        }
+        Assert.True(peak > start.Y + 0.5f, $"thrown up: peak {peak} from {start.Y}");
+        foreach (var part in ragdoll.parts)
+        {
+            Assert.True(part.Velocity.Length() < 0.3f, $"{part.Name} still moves at {part.Velocity}");
+            Assert.InRange(part.Transform.Position.Y, -0.1f, 1f);
+        }
+        foreach (var j in balls)
+        {
+            Assert.True(j.SwingAngle <= j.coneLimit + Give, $"{j.Name} swings {j.SwingAngle}");
+            Assert.InRange(j.TwistAngle, j.twistMin - Give, j.twistMax + Give);
+        }
+        foreach (var h in hinges) Assert.InRange(h.Angle, h.minAngle - Give, h.maxAngle + Give);
+    }
+}
