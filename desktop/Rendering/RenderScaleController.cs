@@ -7,7 +7,10 @@ namespace Skyline.Desktop.Rendering;
 /// (about a million pixels of scene at most) and then follows the frame times: it steps down when
 /// most frames of a second miss the target frame rate, and back up when the drawing takes well under
 /// the frame's time for a while. A level it had to leave is not tried again for some seconds, so
-/// the scale does not swing between two steps. A fixed scale (given on the command line) never moves.
+/// the scale does not swing between two steps. It never goes below the scale that leaves a phone
+/// window's worth of scene pixels (540 × 960): stretching the picture costs a pass over the whole
+/// window, and below that size it costs more than the pixels it saves, while slow frames there come
+/// from the geometry. A fixed scale (given on the command line) never moves.
 /// </summary>
 internal sealed class RenderScaleController
 {
@@ -19,6 +22,9 @@ internal sealed class RenderScaleController
 
     /// <summary>Scene pixels a frame may fill before the starting scale goes below 1.</summary>
     public const float PixelBudget = 1_000_000f;
+
+    /// <summary>Scene pixels the automatic scale always leaves (a 540 × 960 window's).</summary>
+    public const float PixelFloor = 540f * 960f;
 
     /// <summary>Frames judged together.</summary>
     public const int Window = 30;
@@ -40,6 +46,7 @@ internal sealed class RenderScaleController
 
     private readonly float? fixedScale;
     private int width, height;
+    private float floor = 1f;
     private float ceiling = 1f;
     private int barredFor;
     private int framesSeen, slowFrames, fastFrames;
@@ -61,6 +68,10 @@ internal sealed class RenderScaleController
     public static float ForPixels(float pixels) =>
         pixels <= PixelBudget ? 1f : Math.Clamp(MathF.Sqrt(PixelBudget / pixels), AutomaticMinimum, 1f);
 
+    /// <summary>The lowest automatic scale for a window of <paramref name="pixels"/> pixels.</summary>
+    public static float FloorForPixels(float pixels) =>
+        pixels <= PixelFloor ? 1f : Math.Clamp(MathF.Sqrt(PixelFloor / pixels), AutomaticMinimum, 1f);
+
     /// <summary>
     /// Records one frame in a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/>:
     /// the time since the previous frame began and the time spent drawing, both in milliseconds,
@@ -75,6 +86,7 @@ internal sealed class RenderScaleController
             width = windowWidth;
             height = windowHeight;
             var start = ForPixels((float)windowWidth * windowHeight);
+            floor = FloorForPixels((float)windowWidth * windowHeight);
             var changed = start != Scale;
             Scale = start;
             ceiling = 1f;
@@ -91,13 +103,13 @@ internal sealed class RenderScaleController
         if (framesSeen < Window) return false;
 
         var before = Scale;
-        if (slowFrames >= SlowFramesToStepDown && Scale > AutomaticMinimum)
+        if (slowFrames >= SlowFramesToStepDown && Scale > floor)
         {
             ceiling = Scale * 0.999f;
             barredFor = BarFrames;
             var lower = Scale * Step;
             // A sliver above the floor is not worth a step of its own.
-            Scale = lower < AutomaticMinimum * 1.05f ? AutomaticMinimum : lower;
+            Scale = lower < floor * 1.05f ? floor : lower;
         }
         else if (fastFrames >= FastFramesToStepUp && Scale < 1f && grown <= ceiling)
         {

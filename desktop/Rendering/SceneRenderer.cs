@@ -337,7 +337,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var radius = bounds.Extents.Length();
         if (!frustum.MayContain(bounds.Center, radius)) return;
         var distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
-        mesh = detail.Choose(mesh, radius * pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f));
+        var pixelsHere = pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f);
+        // The unit round shapes have a radius of 0.5 across their x and z axes (the placement's first and third rows).
+        var crossRadius = detail.IsLowPoly(mesh)
+            ? 0.5f * MathF.Sqrt(MathF.Min(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()))
+            : radius;
+        mesh = detail.Choose(mesh, radius * pixelsHere, crossRadius * pixelsHere);
         // The last column of a placement is always (0, 0, 0, 1); the shader reads the colour there.
         placement.M14 = color.R;
         placement.M24 = color.G;

@@ -58,7 +58,19 @@ public sealed class RenderScaleTests
 
         Frames(scaling, RenderScaleController.Window * 4, 30f, 28f);
         Assert.True(scaling.Scale < start);
-        Assert.True(scaling.Scale >= RenderScaleController.AutomaticMinimum);
+        Assert.Equal(0.5f, scaling.Scale, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(480, 800)]
+    public void A_phone_sized_window_keeps_its_full_resolution_however_slow_the_frames(int width, int height)
+    {
+        var scaling = new RenderScaleController();
+
+        for (var i = 0; i < RenderScaleController.Window * 10; i++) scaling.Record(width, height, 40f, 38f, Period);
+
+        Assert.Equal(1f, scaling.Scale);
     }
 
     [Fact]
