@@ -6,5 +6,10 @@ namespace Skyline.Bench;
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // The benchmark processes inherit this: they compile code as the game does (see the desktop project).
+        Environment.SetEnvironmentVariable("DOTNET_TC_QuickJit", "0");
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

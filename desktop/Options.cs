@@ -12,9 +12,9 @@ public sealed class Options
           --seed N            seed the shared random generator (default: from the clock)
           --data-dir DIR      keep progress, preferences and analytics in DIR
           --window WxH        window size in pixels (default 540x960)
-          --level N           start at level N (1-based): stores the level index first
+          --level N           start at level N (1-based): overwrites the saved progress
           --reset-progress    delete the saved progress and preferences before starting
-          --headless          run the same loop without a window
+          --headless          run the same loop without a window (until stopped, without --seconds/--frames)
           --frames N          stop after N frames (with --seconds: whichever comes first)
           --seconds S         stop after S seconds (headless: S seconds of 1/60 s frames)
           --screenshot FILE   save a PNG of the last frame (window only)
@@ -106,13 +106,13 @@ public sealed class Options
                     var count = Value();
                     o.Frames = long.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
                         ? n
-                        : throw new OptionsException($"--frames expects a positive integer, not '{count}'");
+                        : throw new OptionsException($"--frames expects a positive integer, not '{Skyline.Engine.Excerpt.Of(count)}'");
                     break;
                 case "--seconds":
                     var s = Value();
                     o.Seconds = double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec > 0 && double.IsFinite(sec)
                         ? sec
-                        : throw new OptionsException($"--seconds expects a positive number, not '{s}'");
+                        : throw new OptionsException($"--seconds expects a positive number, not '{Skyline.Engine.Excerpt.Of(s)}'");
                     break;
                 case "--screenshot":
                     var file = Value();
@@ -121,7 +121,7 @@ public sealed class Options
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels":
                     var which = Value();
-                    o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{which}'");
+                    o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{Skyline.Engine.Excerpt.Of(which)}'");
                     break;
                 case "--demo": o.Demo = true; break;
                 case "--render-scale":
@@ -136,21 +136,21 @@ public sealed class Options
                     break;
                 case "--debug": o.Debug = true; break;
                 case "--help" or "-h": o.Help = true; break;
-                default: throw new OptionsException($"unknown option '{arg}'");
+                default: throw new OptionsException($"unknown option '{Skyline.Engine.Excerpt.Of(arg)}'");
             }
         }
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
         if (o.Bench is not null && (o.Autoplay || o.Demo)) throw new OptionsException("--bench runs on its own; leave out --autoplay and --demo");
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{o.Screenshot}'");
+            throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{Skyline.Engine.Excerpt.Of(o.Screenshot)}'");
         return o;
     }
 
     private static int Int(string option, string text, int min) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min
             ? v
-            : throw new OptionsException($"{option} expects {(min == 1 ? "a positive integer" : "an integer")}, not '{text}'");
+            : throw new OptionsException($"{option} expects {(min == 1 ? "a positive integer" : "an integer")}, not '{Skyline.Engine.Excerpt.Of(text)}'");
 
     private static (int, int) Size(string text)
     {
@@ -158,7 +158,7 @@ public sealed class Options
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 120 && h >= 120 && w <= 8192 && h <= 8192)
             return (w, h);
-        throw new OptionsException($"--window expects WIDTHxHEIGHT between 120 and 8192, not '{text}'");
+        throw new OptionsException($"--window expects WIDTHxHEIGHT between 120 and 8192, not '{Skyline.Engine.Excerpt.Of(text)}'");
     }
 }
 

@@ -34,7 +34,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"skyline: the data folder cannot be used: {e.Message}");
+            Console.Error.WriteLine($"skyline: the data folder cannot be used: {Excerpt.Of(e.Message)}");
             return 1;
         }
 

@@ -15,18 +15,18 @@ using RigidBody = Skyline.Engine.Physics.RigidBody;
 namespace Skyline.Bench.Physics;
 
 /// <summary>
-/// One physics step of a crowded level: 300 capsule runners spread over a row of ten static roofs and
-/// 60 trigger volumes, half of the runners standing inside one. <see cref="RunnerMotion.Chasing"/>
+/// One physics step of a crowded level: <see cref="Bodies"/> capsule runners spread over a row of ten
+/// static roofs and 60 trigger volumes, the first three rows of each roof standing inside one. <see cref="RunnerMotion.Chasing"/>
 /// runners are moved by a physics move every step, as the chasers are (a small back-and-forth, so the
 /// scene stays the same); <see cref="RunnerMotion.Resting"/> runners are dynamic and stand on the roofs
 /// under gravity. The baseline steps a bare simulation holding the same bodies, which is the floor
 /// the engine's step cannot go below; the engine steps run one whole frame of exactly one physics step.
+/// The Ratio column gives the engine's cost over the bare simulation's for each body count and motion.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
     private const int Roofs = 10;
-    private const int RunnersPerRoof = 30;
     private const int TriggersPerRoof = 6;
     private const float Step = 0.02f;
     private const float RoofLength = 20f;
@@ -52,6 +52,12 @@ public class PhysicsStepBenchmark
         Resting,
     }
 
+    /// <summary>Number of runners, spread evenly over the roofs.</summary>
+    [Params(50, 150, 300, 600)]
+    public int Bodies { get; set; } = 300;
+
+    private int RunnersPerRoof => Math.Max(Bodies / Roofs, 1);
+
     /// <summary>The runners' motion.</summary>
     [Params(RunnerMotion.Chasing, RunnerMotion.Resting)]
     public RunnerMotion Motion { get; set; }
@@ -60,7 +66,8 @@ public class PhysicsStepBenchmark
     [GlobalSetup(Target = nameof(SimulationStepAlone))]
     public void SetupBare()
     {
-        bare = new World { AllowDeactivation = false, BroadPhaseFilter = new BareFilter() };
+        // Resting bodies sleep in the engine's world (query trigger detection), so they do here too.
+        bare = new World { AllowDeactivation = true, BroadPhaseFilter = new BareFilter() };
         for (var r = 0; r < Roofs; r++)
         {
             AddBareStatic(new BoxShape(8f, 1f, RoofLength), new JVector(0f, -0.5f, r * RoofPitch));
@@ -108,7 +115,7 @@ public class PhysicsStepBenchmark
         if (timedSteps > 0)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// Physics phases ({Motion}, {Skyline.Engine.Physics.Physics.TriggerDetection}, {timedSteps} steps), average ms: sync {Average(0):0.0000}, solver {Average(1):0.0000}, write-back {Average(2):0.0000}, triggers {Average(3):0.0000}, contacts {Average(4):0.0000}, callbacks {Average(5):0.0000}"));
+                $"// Physics phases ({Bodies} bodies, {Motion}, {Skyline.Engine.Physics.Physics.TriggerDetection}, {timedSteps} steps), average ms: sync {Average(0):0.0000}, solver {Average(1):0.0000}, write-back {Average(2):0.0000}, triggers {Average(3):0.0000}, contacts {Average(4):0.0000}, callbacks {Average(5):0.0000}"));
         }
         Array.Clear(phaseSums);
         timedSteps = 0;
@@ -245,8 +252,8 @@ public class PhysicsStepBenchmark
             yield return (new Vector3(0f, 1f, z + 3f + i * 2.5f), new Vector3(7f, 2f, 1f));
     }
 
-    /// <summary>Per roof: three rows of ten runners, 0.7 apart sideways and 1.5 apart along the roof.</summary>
-    private static IEnumerable<Vector3> RunnerFeet()
+    /// <summary>Per roof: rows of ten runners, 0.7 apart sideways and 1.5 apart along the roof.</summary>
+    private IEnumerable<Vector3> RunnerFeet()
     {
         for (var roof = 0; roof < Roofs; roof++)
         for (var i = 0; i < RunnersPerRoof; i++)

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Skyline.Engine;
+using Skyline.Engine.UI;
 using Skyline.Game;
 
 namespace Skyline.Content;
@@ -23,6 +24,12 @@ public static class LevelLoader
 
     /// <summary>The most placed prefabs in one level.</summary>
     public const int MaxObjects = 200;
+
+    /// <summary>
+    /// The most physics shapes (colliders) in one level, prefabs' own included: the physics compares
+    /// shapes that overlap pairwise, so many placed on one spot make every frame slow.
+    /// </summary>
+    public const int MaxColliders = 1000;
 
     /// <summary>The most levels the index may list.</summary>
     public const int MaxLevels = 1000;
@@ -61,7 +68,7 @@ public static class LevelLoader
             var place = $"levels[{i++}]";
             var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFormatException(IndexFileName, place, "expected a file name");
             // Level names are plain file names inside the levels folder; nothing in the index may reach outside it.
-            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal) || name.Length > 255)
+            if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.') || !name.EndsWith(".json", StringComparison.Ordinal) || name.Length > 255 || name.Any(char.IsControl))
                 throw new LevelFormatException(IndexFileName, place, $"'{Excerpt.Of(name)}' is not a plain .json file name in the levels folder");
             if (files.Count >= MaxLevels) throw new LevelFormatException(IndexFileName, "levels", $"more than {MaxLevels} levels");
             files.Add(name);
@@ -136,12 +143,65 @@ public static class LevelLoader
         try
         {
             if (text.Length > MaxFileBytes) throw new LevelFormatException(file, "file", $"holds more than {MaxFileBytes} characters");
+            RefuseUnpairedSurrogates(file, text);
             return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             throw new LevelFormatException(file, $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "not valid JSON", e);
         }
+    }
+
+    // A text or key holding half of a surrogate pair, written raw or as an escape such as \ud800, parses
+    // but cannot be read as a string later; it is refused here, with its line and column.
+    private static void RefuseUnpairedSurrogates(string file, string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            var unit = -1;
+            var width = 1;
+            if (char.IsSurrogate(c)) unit = c;
+            else if (c == '\\' && i + 1 < text.Length)
+            {
+                if (text[i + 1] != 'u')
+                {
+                    i++;
+                    continue;
+                }
+                unit = EscapedUnit(text, i);
+                width = 6;
+                if (unit < 0 || !char.IsSurrogate((char)unit))
+                {
+                    i += 1;
+                    continue;
+                }
+            }
+            if (unit < 0) continue;
+            if (char.IsHighSurrogate((char)unit))
+            {
+                var next = width == 1 ? (i + 1 < text.Length ? text[i + 1] : -1) : EscapedUnit(text, i + 6);
+                if (next >= 0 && char.IsLowSurrogate((char)next))
+                {
+                    i += 2 * width - 1;
+                    continue;
+                }
+            }
+            var line = 1;
+            var column = 1;
+            for (var k = 0; k < i; k++)
+            {
+                if (text[k] == '\n') { line++; column = 1; }
+                else column++;
+            }
+            throw new LevelFormatException(file, $"line {line}, column {column}", "half of a surrogate pair in a text or key cannot be read");
+        }
+    }
+
+    private static int EscapedUnit(string text, int at)
+    {
+        if (at + 6 > text.Length || text[at] != '\\' || text[at + 1] != 'u') return -1;
+        return int.TryParse(text.AsSpan(at + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var unit) ? unit : -1;
     }
 
     private static LevelObject Build(string file, JsonElement root)
@@ -158,6 +218,10 @@ public static class LevelLoader
         var context = new Context(file);
         var i = 0;
         foreach (var placement in objects.EnumerateArray()) Place(context, template.Transform, placement, $"objects[{i++}]");
+        var colliders = new List<Skyline.Engine.Physics.Collider>();
+        template.GetComponentsInChildren(colliders, includeInactive: true);
+        if (colliders.Count > MaxColliders)
+            throw new LevelFormatException(file, "objects", $"the placed prefabs hold {colliders.Count} colliders, more than the limit of {MaxColliders}");
         foreach (var fixup in context.Fixups) fixup();
         foreach (var setup in context.Setups) setup.OnEditTimeSetup();
         return level;
@@ -231,6 +295,11 @@ public static class LevelLoader
             var field = FindField(target.GetType(), property.Name)
                 ?? throw context.Error($"{place}.{Excerpt.Of(property.Name)}", $"{target.GetType().Name} has no tunable field '{Excerpt.Of(property.Name)}'");
             var fieldPlace = $"{place}.{Excerpt.Of(property.Name)}";
+            if (typeof(UiEvent).IsAssignableFrom(field.FieldType))
+            {
+                ReadBindings(context, target, field, property.Value, fieldPlace);
+                continue;
+            }
             if (IsReference(field.FieldType))
             {
                 var path = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : "";
@@ -240,6 +309,52 @@ public static class LevelLoader
             }
             field.SetValue(target, Convert(context, property.Value, field.FieldType, fieldPlace));
         }
+    }
+
+    // An event's listeners: [{ "target": "@id/Child", "method": "Activate" }, ...], each a public
+    // parameterless operation of a component of the placed object, called in the listed order.
+    private static void ReadBindings(Context context, object target, FieldInfo field, JsonElement value, string place)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+            throw context.Error(place, "expected an array of listeners { \"target\": \"@id\", \"method\": \"Operation\" }");
+        var listeners = new List<(string Path, string Method, string Place)>();
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var itemPlace = $"{place}[{i++}]";
+            if (item.ValueKind != JsonValueKind.Object) throw context.Error(itemPlace, "expected an object { \"target\": \"@id\", \"method\": \"Operation\" }");
+            foreach (var key in item.EnumerateObject())
+                if (key.Name is not ("target" or "method")) throw context.Error($"{itemPlace}.{Excerpt.Of(key.Name)}", "unknown key (expected target or method)");
+            var path = item.TryGetProperty("target", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
+            if (!path.StartsWith('@')) throw context.Error($"{itemPlace}.target", "expected a reference \"@id\" or \"@id/child\"");
+            var method = item.TryGetProperty("method", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString()! : "";
+            if (method.Length == 0) throw context.Error($"{itemPlace}.method", "expected the name of a public operation without parameters");
+            listeners.Add((path, method, itemPlace));
+        }
+        context.Fixups.Add(() =>
+        {
+            var uiEvent = (UiEvent?)field.GetValue(target) ?? (UiEvent)Activator.CreateInstance(field.FieldType)!;
+            uiEvent.ClearBindings();
+            foreach (var (path, method, itemPlace) in listeners)
+            {
+                var obj = (SceneObject)Resolve(context, path, typeof(SceneObject), $"{itemPlace}.target");
+                uiEvent.BindWithoutArgument(FindOperation(obj, method)
+                    ?? throw context.Error($"{itemPlace}.method", $"'{Excerpt.Of(path)}' has no public operation '{Excerpt.Of(method)}' without parameters"), method);
+            }
+            field.SetValue(target, uiEvent);
+        });
+    }
+
+    private static Component? FindOperation(SceneObject obj, string method)
+    {
+        var list = new List<Component>();
+        obj.GetComponents(list);
+        foreach (var c in list)
+        {
+            var m = c.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            if (m is not null && m.ReturnType == typeof(void)) return c;
+        }
+        return null;
     }
 
     private static FieldInfo? FindField(Type type, string name)

@@ -31,6 +31,7 @@ public static class BridgePrefab
         Shapes.Box("Rail", root.Transform, new Vector3(-width * 0.5f, 0.5f, length * 0.5f), new Vector3(0.12f, 0.12f, length), Palette.Dark);
         Shapes.Box("Rail", root.Transform, new Vector3(width * 0.5f, 0.5f, length * 0.5f), new Vector3(0.12f, 0.12f, length), Palette.Dark);
         bridge.parts = parts.ToArray();
+        bridge.crushParticle = new ParticleData(TrapParts.Burst("Crush", 50, 6f, 0.4f, Palette.Wood.Color, new Color(0.6f, 0.6f, 0.6f, 0f), everyWay: true), 1.2f);
         return root;
     }
 }

@@ -55,13 +55,17 @@ public static class LevelEndPrefab
         foreach (var chevron in fall.Transform.Children) chevron.SceneObject.SetActive(chevron.SceneObject.Name != "Chevron");
         end.enemyFallJumpPoint = fall.GetComponent<JumpPoint>();
 
-        var marker = new SceneObject("CameraMarker", root.Transform);
+        var confetti = new SceneObject("Confetti", root.Transform);
+        var bursts = confetti.AddComponent<Confetti>();
+        bursts.particles = [ConfettiBurst(confetti.Transform, -3.5f), ConfettiBurst(confetti.Transform, 3.5f)];
+
         // The rig takes the marker's pose and the camera keeps its pitch inside the rig, so the marker
-        // looks at the lever and the bridge with that pitch taken out.
-        var eye = new Vector3(-3f, 6.5f, -11f);
-        var look = new Vector3(1.5f, 0.5f, 3.5f) - eye;
-        marker.Transform.LocalPosition = eye;
-        marker.Transform.LocalRotation = Rotations.LookRotation(look) * Quaternion.Inverse(Rotations.FromEuler(GameSceneBuilder.CameraPitch, 0f, 0f));
+        // looks at the runner's stopping point with that pitch taken out; it follows the runner's side
+        // until the finish and stays short of the finish banner.
+        var marker = new SceneObject("CameraMarker", root.Transform);
+        var framing = marker.AddComponent<LevelEndFraming>();
+        framing.levelEnd = root.Transform;
+        framing.cameraPitch = GameSceneBuilder.CameraPitch;
         end.levelEndCameraTransform = marker.Transform;
         return root;
     }
@@ -71,8 +75,39 @@ public static class LevelEndPrefab
         var hinge = new SceneObject(name, parent);
         hinge.Transform.LocalPosition = new Vector3(hingeX, 0f, 0f);
         for (var i = 0; i < 5; i++)
-            Shapes.Box("Plank", hinge.Transform, new Vector3(towardsCentre, -0.12f, 0.8f + i * 1.6f), new Vector3(3f, 0.24f, 1.4f), Palette.Wood);
+            // The planks stand a little proud of the roof they rest on, so the two tops never share a depth.
+            Shapes.Box("Plank", hinge.Transform, new Vector3(towardsCentre, -0.08f, 0.8f + i * 1.6f), new Vector3(3f, 0.24f, 1.4f), Palette.Wood);
         Shapes.Box("Beam", hinge.Transform, new Vector3(towardsCentre, -0.3f, 4f), new Vector3(0.3f, 0.2f, 8f), Palette.Dark);
         return hinge.Transform;
+    }
+
+    // A fountain of paper bits beside the end bridge, thrown up and inwards and drifting down.
+    private static ParticleSystem ConfettiBurst(Transform parent, float x)
+    {
+        var o = new SceneObject("Burst", parent);
+        o.Transform.LocalPosition = new Vector3(x, 0.3f, 5f);
+        o.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, x > 0f ? 20f : -20f);
+        var burst = o.AddComponent<ParticleSystem>();
+        burst.looping = true;
+        burst.duration = 1f;
+        burst.burstCount = 70;
+        burst.emissionRate = 35f;
+        burst.maxParticles = 260;
+        burst.lifetime = 2.2f;
+        burst.lifetimeVariation = 0.5f;
+        burst.startSpeed = 9f;
+        burst.startSpeedVariation = 3f;
+        burst.shape = ParticleShape.Cone;
+        burst.coneAngle = 25f;
+        burst.gravityModifier = 0.45f;
+        burst.startSize = 0.22f;
+        burst.startSizeVariation = 0.08f;
+        burst.endSizeFactor = 0.8f;
+        burst.startColorChoices =
+        [
+            new Color(1f, 0.25f, 0.3f), new Color(0.25f, 0.6f, 1f), new Color(1f, 0.85f, 0.2f),
+            new Color(0.3f, 0.9f, 0.4f), new Color(0.85f, 0.35f, 1f),
+        ];
+        return burst;
     }
 }

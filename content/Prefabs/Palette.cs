@@ -56,4 +56,15 @@ public static class Palette
     public static Material Gizmo { get; } = new("Gizmo", new Color(0.2f, 1f, 0.45f));
     /// <summary>Jump pads.</summary>
     public static Material JumpPad { get; } = new("JumpPad", new Color(1f, 0.72f, 0.1f));
+
+    /// <summary>Steel of the traps' metal parts.</summary>
+    public static Material Steel { get; } = new("Steel", new Color(0.62f, 0.65f, 0.7f));
+    /// <summary>Cast iron of the cannon and its ball, and the wrecking ball.</summary>
+    public static Material Iron { get; } = new("Iron", new Color(0.16f, 0.16f, 0.19f));
+    /// <summary>Rope and chain.</summary>
+    public static Material Rope { get; } = new("Rope", new Color(0.8f, 0.7f, 0.45f));
+    /// <summary>The traps' warning stripes and doors.</summary>
+    public static Material Hazard { get; } = new("Hazard", new Color(1f, 0.8f, 0.15f));
+    /// <summary>The bark of the woodpile's logs.</summary>
+    public static Material Log { get; } = new("Log", new Color(0.52f, 0.33f, 0.17f));
 }

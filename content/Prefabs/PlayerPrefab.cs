@@ -46,6 +46,8 @@ public static class PlayerPrefab
         player.deathSceneParticle = burst;
         // A wall costs a moment of speed: the stumble holds a crawl, then the run eases back to cruise.
         player.slowedMovementSpeed = 0.02f;
+        // A lost runner tumbles down slowly enough to stay on the lose screen for a few seconds.
+        player.maxFallSpeed = 2.5f;
         player.speedRecoverAnimation.Duration = 0.5f;
         return player;
     }

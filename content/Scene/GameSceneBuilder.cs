@@ -128,14 +128,15 @@ public static class GameSceneBuilder
         var (lose, loseLevelText, retry) = EndPanel("Lose", root, new Color(0.2f, 0.05f, 0.05f, 0.3f), "<b>YOU FELL!</b>", new Color(1f, 0.55f, 0.5f), "Retry", "RETRY", Accent);
         retry.onClick.BindWithoutArgument(levelManager, nameof(LevelManager.ReplayLevel));
 
-        var pauseMenu = BuildPauseMenu(root);
-        openSettings.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
-        pauseButton.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
-
         DebugTools.Build(root, shown: DebugToolsShown, counterAtBottom: true);
 
         // The overlay is authored opaque: the first level fades in from it.
         var fade = UiFactory.Backdrop("Fade", root, Ink, catchesPointer: true);
+
+        // The pause panel lies over the fade, so a pause during a level change still shows and resumes.
+        var pauseMenu = BuildPauseMenu(root);
+        openSettings.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
+        pauseButton.onClick.BindWithoutArgument(pauseMenu, nameof(PauseMenu.Pause));
 
         var keys = ui.SceneObject.AddComponent<PanelKeys>();
         keys.buttons = new List<Button> { play, next, retry };
@@ -213,8 +214,8 @@ public static class GameSceneBuilder
     {
         var panel = Panel(name, root);
         UiFactory.Backdrop("Dim", panel.Transform, dim, catchesPointer: true);
-        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 180f), headline, 100, headlineColor);
-        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(1000f, 120f), "Level 1", 60, Color.White);
+        UiFactory.Label("Headline", panel.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 150f), headline, 100, headlineColor);
+        var levelText = UiFactory.Label("LevelText", panel.Transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 110f), "Level 1", 60, Color.White);
         var button = UiFactory.Button(buttonName, panel.Transform, new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(520f, 170f), caption, plate);
         return (panel, levelText, button);
     }

@@ -7,7 +7,9 @@ namespace Halyard;
 /// <summary>
 /// An on-screen frame-rate readout: every frame it smooths the real frame time (ignoring the time
 /// scale), shows it in milliseconds and as frames per second, and colours the readout red below 25
-/// frames per second, orange below 35 and green from there. A second label can show a level name.
+/// frames per second, orange below 35 and green from there. A second label can show a level name,
+/// and a third the game time the engine dropped because frames ran out of physics steps (empty while
+/// nothing was dropped).
 /// </summary>
 public class FPSCounter : Component
 {
@@ -24,6 +26,8 @@ public class FPSCounter : Component
     private float deltaTime;
     [Tunable] private TextLabel? fpsText;
     [Tunable] private TextLabel? levelNameText;
+    [Tunable] private TextLabel? droppedText;
+    private float shownDropped = -1f;
 
     /// <summary>Shows <paramref name="levelName"/> in the level label, if there is one (null shows an empty text).</summary>
     public void UpdateLevelText(string? levelName)
@@ -31,10 +35,12 @@ public class FPSCounter : Component
         if (levelNameText.IsAlive()) levelNameText!.Text = levelName ?? "";
     }
 
-    internal void Connect(TextLabel readout, TextLabel? levelName)
+    internal void Connect(TextLabel readout, TextLabel? levelName, TextLabel? dropped = null)
     {
         fpsText = readout;
         levelNameText = levelName;
+        droppedText = dropped;
+        shownDropped = -1f;
     }
 
     /// <inheritdoc />
@@ -43,6 +49,21 @@ public class FPSCounter : Component
         // The uncapped frame time, so a stall longer than the engine's cap still shows as what it was.
         deltaTime += (Clock.RealFrameDelta - deltaTime) * 0.1f;
         UpdateVisuals();
+        UpdateDropped();
+    }
+
+    private void UpdateDropped()
+    {
+        if (!droppedText.IsAlive()) return;
+        // Shown to a tenth of a second, and a new text only when that changes: a rare event, not a per-frame cost.
+        var dropped = MathF.Round(Clock.DroppedPhysicsTime, 1);
+        if (Clock.DroppedFrameCount > 0 && dropped < 0.1f) dropped = 0.1f;
+        if (dropped == shownDropped) return;
+        shownDropped = dropped;
+        droppedText!.color = RedColor;
+        droppedText.Text = Clock.DroppedFrameCount == 0
+            ? ""
+            : string.Format(CultureInfo.InvariantCulture, "PHYSICS DROPPED: {0:0.0} s", dropped);
     }
 
     private void UpdateVisuals()

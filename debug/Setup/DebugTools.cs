@@ -94,14 +94,16 @@ public static class DebugTools
     {
         var corner = atBottom ? new Vector2(1f, 0f) : new Vector2(0f, 1f);
         var offset = atBottom ? new Vector2(-Edge, Edge) : new Vector2(Edge, -Edge);
-        var box = DebugUi.Element(root, "FPS Counter", corner, corner, corner, offset, new Vector2(340f, 160f));
+        var box = DebugUi.Element(root, "FPS Counter", corner, corner, corner, offset, new Vector2(340f, 196f));
         DebugUi.Image(box.SceneObject, new Color(0f, 0f, 0f, 0.45f), catchesPointer: false);
         var readout = DebugUi.Element(box.Transform, "FPS Text", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(-24f, 96f));
         var readoutLabel = DebugUi.Label(readout.SceneObject, "", 38, TextAlignment.MiddleLeft, bold: true);
         var level = DebugUi.Element(box.Transform, "FPS Level Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(-24f, 46f));
         var levelLabel = DebugUi.Label(level.SceneObject, LevelNameFeed.CurrentLevelName, 32, TextAlignment.MiddleLeft);
+        var dropped = DebugUi.Element(box.Transform, "FPS Dropped Physics", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -152f), new Vector2(-24f, 36f));
+        var droppedLabel = DebugUi.Label(dropped.SceneObject, "", 26, TextAlignment.MiddleLeft);
         var fps = box.SceneObject.AddComponent<FPSCounter>();
-        fps.Connect(readoutLabel, levelLabel);
+        fps.Connect(readoutLabel, levelLabel, droppedLabel);
         return fps;
     }
 

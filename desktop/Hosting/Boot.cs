@@ -15,8 +15,15 @@ internal static class Boot
     public static void Prepare(Options options)
     {
         if (options.DataDir is { } dir) Storage.DataFolder = dir;
-        // Creating the folder now turns a folder that cannot be made into a start-up error.
-        _ = Storage.DataFolder;
+        try
+        {
+            _ = Storage.DataFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Play never waits on the disk: progress is then kept for this session, and saved if the folder comes back.
+            Log.Warning($"The data folder cannot be used ({Excerpt.Of(e.Message)}); progress and preferences are kept for this session only.");
+        }
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.ResetProgress) Prefs.DeleteAll();
         if (options.Level is { } level) Prefs.SetInt(Globals.PrefsLevelKey, level - 1);

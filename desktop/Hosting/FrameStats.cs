@@ -1,3 +1,5 @@
+using Skyline.Engine;
+
 namespace Skyline.Desktop.Hosting;
 
 /// <summary>
@@ -23,12 +25,21 @@ public sealed class FrameStats
     /// <summary>The frame time below which <paramref name="fraction"/> of the frames lie (nearest rank).</summary>
     public double FramePercentile(double fraction) => frames.Percentile(fraction);
 
-    /// <summary>The line printed at exit.</summary>
-    public string Report()
+    /// <summary>The line printed at exit, with the physics time the engine dropped in this run.</summary>
+    public string Report() => Report(Clock.DroppedPhysicsTime, Clock.DroppedFrameCount);
+
+    /// <summary>
+    /// The line printed at exit; frames that ran out of physics steps and the game time they dropped
+    /// (see <see cref="Clock.MaxPhysicsStepsPerFrame"/>) are added when there were any.
+    /// </summary>
+    public string Report(float droppedSeconds, long droppedFrames)
     {
-        if (frames.Count == 0) return "frames: 0";
+        var dropped = droppedFrames > 0
+            ? FormattableString.Invariant($"; physics fell behind in {droppedFrames} frames, {droppedSeconds:0.00} s of game time dropped")
+            : "";
+        if (frames.Count == 0) return "frames: 0" + dropped;
         var average = frames.Average;
         return FormattableString.Invariant(
-            $"frames: {frames.Count}, frame time {average:0.00} ms average ({1000.0 / average:0.0} fps), {frames.Percentile(0.99):0.00} ms 99th percentile; busy {busy.Average:0.00} ms average, {busy.Percentile(0.99):0.00} ms 99th percentile");
+            $"frames: {frames.Count}, frame time {average:0.00} ms average ({1000.0 / average:0.0} fps), {frames.Percentile(0.99):0.00} ms 99th percentile; busy {busy.Average:0.00} ms average, {busy.Percentile(0.99):0.00} ms 99th percentile") + dropped;
     }
 }

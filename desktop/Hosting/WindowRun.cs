@@ -91,10 +91,12 @@ internal static class WindowRun
         var focused = Raylib.IsWindowFocused();
         var raylibShots = 0;
         var cleanupFrames = 0;
+        // What the last poll (the frame's own, at its end, or the previous wait's) left is read before
+        // the next poll replaces it.
         Action sampleInput = () =>
         {
-            Raylib.PollInputEvents();
             input.Sample();
+            Raylib.PollInputEvents();
         };
 
         var clock = Stopwatch.StartNew();
@@ -118,7 +120,7 @@ internal static class WindowRun
             if (input.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
             if (input.ScreenshotRequested)
             {
-                renderer.CaptureNextFrame(Storage.PathOf($"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+                CaptureIntoDataFolder(renderer);
                 raylibShots++;
                 cleanupFrames = 10;
             }
@@ -151,6 +153,18 @@ internal static class WindowRun
             return exitCode == 0 ? 1 : exitCode;
         }
         return exitCode;
+    }
+
+    private static void CaptureIntoDataFolder(SceneRenderer renderer)
+    {
+        try
+        {
+            renderer.CaptureNextFrame(Storage.PathOf($"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot was not saved: the data folder cannot be used ({Excerpt.Of(e.Message)}).");
+        }
     }
 
     /// <summary>

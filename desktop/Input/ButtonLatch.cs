@@ -19,11 +19,16 @@ internal sealed class ButtonLatch
         lastDown = down;
     }
 
-    /// <summary>Counts a press or release the platform reported on its own (its edge flags of the last poll).</summary>
+    /// <summary>
+    /// Counts a press or release the platform reported on its own (its edge flags of the last poll).
+    /// A release whose press no sample saw was a click quicker than the polls: it counts as both.
+    /// </summary>
     public void Hint(bool pressed, bool released)
     {
         if (pressed && presses == 0) presses = 1;
-        if (released && releases == 0) releases = 1;
+        if (!released || releases > 0) return;
+        releases = 1;
+        if (presses == 0) presses = 1;
     }
 
     /// <summary>

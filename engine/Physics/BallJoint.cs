@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -35,6 +36,7 @@ public sealed class BallJoint : Joint
     /// <summary>The current twist about the axis from its pose when the joint was made, in degrees; 0 while not connected.</summary>
     public float TwistAngle => twist is null ? 0f : (float)twist.Angle * (180f / MathF.PI);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor)
     {
         JVector worldAxis = WorldAxis(axis);

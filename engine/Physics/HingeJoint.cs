@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
@@ -27,6 +28,7 @@ public sealed class HingeJoint : Joint
     /// <summary>The current angle about the axis from the pose when the joint was made, in degrees; 0 while not connected.</summary>
     public float Angle => hinge is null ? 0f : (float)hinge.HingeAngle.Angle * (180f / MathF.PI);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor)
     {
         JVector worldAxis = WorldAxis(axis);

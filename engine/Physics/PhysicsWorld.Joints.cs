@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyline.Engine.Physics;
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Makes the joints whose bodies are both in the world; runs once the bodies and their shapes are in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncJoints()
     {
         if (!jointsDirty) return;
@@ -71,6 +73,7 @@ public sealed partial class PhysicsWorld
 
     private JBody? JointBody(RigidBody? b) => b is not null && !b.IsDestroyed && InWorld(b) ? Record(b).Body : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Unbuild(Joint j)
     {
         if (!j.IsConnected) return;

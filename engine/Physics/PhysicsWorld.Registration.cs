@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 using JWorld = Jitter2.World;
 
 namespace Skyline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Add(Collider c)
     {
         if (c.serial != 0 && c.generation == generation) return;
@@ -17,6 +19,7 @@ public sealed partial class PhysicsWorld
         Queue(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Remove(Collider c)
     {
         if (c.serial == 0 || c.generation != generation) return;
@@ -25,6 +28,7 @@ public sealed partial class PhysicsWorld
         colliders.Remove(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Add(RigidBody b)
     {
         if (InWorld(b)) return;
@@ -51,6 +55,7 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Remove(RigidBody b)
     {
         if (!InWorld(b)) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -6,7 +7,11 @@ namespace Skyline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // The structure paths run seldom but in bursts (a horde of ragdolls shown in one step), too seldom for
+    // tiered compilation to reach its optimised code, so they are compiled optimised from the start.
+
     /// <summary>Brings the world's bodies and shapes in line with the registered components; cheap when nothing changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Flush()
     {
         if (world is null || !structureDirty) return;
@@ -43,6 +48,7 @@ public sealed partial class PhysicsWorld
         structureDirty = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CreateBody(RigidBody b)
     {
         ref var r = ref Record(b);
@@ -63,6 +69,7 @@ public sealed partial class PhysicsWorld
         r.MassDirty = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Attach(Collider c, RigidBody? owner)
     {
         c.Describe(out var kind, out var center, out var size);
@@ -123,6 +130,7 @@ public sealed partial class PhysicsWorld
         c.builtScale = scale;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Detach(Collider c)
     {
         var shape = c.shape;
@@ -143,6 +151,7 @@ public sealed partial class PhysicsWorld
         c.owner = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyMass(RigidBody b)
     {
         ref var r = ref Record(b);

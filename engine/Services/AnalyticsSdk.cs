@@ -21,10 +21,13 @@ public static class AnalyticsSdk
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>How many recent events are kept in memory.</summary>
+    public const int Capacity = 4096;
+
     private static readonly List<AnalyticsEvent> Session = new();
     private static bool warned;
 
-    /// <summary>The events reported since start (or the last reset), oldest first.</summary>
+    /// <summary>The events reported since start (or the last reset), oldest first; the most recent <see cref="Capacity"/> of them.</summary>
     public static IReadOnlyList<AnalyticsEvent> Events => Session;
 
     /// <summary>Reports that a level started.</summary>
@@ -63,6 +66,8 @@ public static class AnalyticsSdk
 
     private static void Append(AnalyticsEvent e)
     {
+        // A long session keeps only its recent events, so memory stays flat however long it plays.
+        if (Session.Count >= Capacity) Session.RemoveRange(0, Capacity / 4);
         Session.Add(e);
         string? path = null;
         try

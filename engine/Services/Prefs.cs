@@ -25,13 +25,22 @@ public static class Prefs
     public const string CopySuffix = ".corrupt";
 
     // What the reader puts in place of an escaped half of a surrogate pair (a noncharacter), so that its key is dropped.
+    private const string WholeNumber = "a whole number";
+    private const string FiniteNumber = "a finite number";
+    private const string Text = "a text";
+
     private const string UnpairedEscape = "\\uffff";
     private const char Unpaired = '\uffff';
 
     private static Dictionary<string, JsonNode>? values;
     private static bool saveFailing;
     private static bool copied;
-    private static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
+    // The keys whose value was found unusable as a kind (a whole number, a number, a text); a getter
+    // called every frame gives the default at once instead of trying, and warning, again.
+    private static readonly HashSet<(string Key, string Kind)> Unreadable = new();
+
+    // Numbers read from texts ("2"), so that a getter called every frame parses, and allocates, once.
+    private static readonly Dictionary<string, double> NumbersFromText = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent. A whole
@@ -40,27 +49,27 @@ public static class Prefs
     /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (!Values.TryGetValue(key, out var n)) return defaultValue;
-        if (TryReadInt(n, out var i)) return i;
-        ReportUnreadable(key, "a whole number");
+        if (!Values.TryGetValue(key, out var n) || Unreadable.Contains((key, WholeNumber))) return defaultValue;
+        if (TryReadInt(key, n, out var i)) return i;
+        ReportUnreadable(key, WholeNumber);
         return defaultValue;
     }
 
     /// <summary>The number under <paramref name="key"/> (a number or a text holding one), or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!Values.TryGetValue(key, out var n)) return defaultValue;
-        if (TryReadFloat(n, out var f)) return f;
-        ReportUnreadable(key, "a finite number");
+        if (!Values.TryGetValue(key, out var n) || Unreadable.Contains((key, FiniteNumber))) return defaultValue;
+        if (TryReadFloat(key, n, out var f)) return f;
+        ReportUnreadable(key, FiniteNumber);
         return defaultValue;
     }
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "")
     {
-        if (!Values.TryGetValue(key, out var n)) return defaultValue;
+        if (!Values.TryGetValue(key, out var n) || Unreadable.Contains((key, Text))) return defaultValue;
         if (n is JsonValue v && v.TryGetValue<string>(out var s)) return s;
-        ReportUnreadable(key, "a text");
+        ReportUnreadable(key, Text);
         return defaultValue;
     }
 
@@ -96,6 +105,7 @@ public static class Prefs
     /// <summary>Removes one key and saves.</summary>
     public static void DeleteKey(string key)
     {
+        NumbersFromText.Remove(key);
         if (Values.Remove(key)) Save();
     }
 
@@ -103,6 +113,7 @@ public static class Prefs
     public static void DeleteAll()
     {
         Values.Clear();
+        NumbersFromText.Clear();
         Save();
     }
 
@@ -141,46 +152,47 @@ public static class Prefs
             return;
         }
         Values[key] = value;
-        Unreadable.Remove(key);
+        Unreadable.Remove((key, WholeNumber));
+        Unreadable.Remove((key, FiniteNumber));
+        Unreadable.Remove((key, Text));
+        NumbersFromText.Remove(key);
         Save();
     }
 
     private static Dictionary<string, JsonNode> Values => values ??= LoadFile();
 
-    private static bool TryReadInt(JsonNode node, out int result)
+    private static bool TryReadInt(string key, JsonNode node, out int result)
     {
         result = 0;
         if (node is not JsonValue v) return false;
         if (v.TryGetValue<int>(out result)) return true;
-        double d;
-        if (v.TryGetValue<string>(out var text))
-        {
-            if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return false;
-        }
-        else if (!v.TryGetValue(out d)) return false;
+        if (!TryReadNumber(key, v, out var d)) return false;
         if (!double.IsFinite(d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
         result = (int)d;
         return true;
     }
 
-    private static bool TryReadFloat(JsonNode node, out float result)
+    private static bool TryReadFloat(string key, JsonNode node, out float result)
     {
         result = 0f;
-        if (node is not JsonValue v) return false;
-        double d;
-        if (v.TryGetValue<string>(out var text))
-        {
-            if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return false;
-        }
-        else if (!v.TryGetValue(out d)) return false;
+        if (node is not JsonValue v || !TryReadNumber(key, v, out var d)) return false;
         result = (float)d;
         return float.IsFinite(result);
+    }
+
+    private static bool TryReadNumber(string key, JsonValue v, out double number)
+    {
+        if (v.TryGetValue(out number)) return true;
+        if (NumbersFromText.TryGetValue(key, out number)) return true;
+        if (!v.TryGetValue<string>(out var text) || !double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out number)) return false;
+        NumbersFromText[key] = number;
+        return true;
     }
 
     // A value the game cannot use is about to be replaced by a default; the copy keeps what was there.
     private static void ReportUnreadable(string key, string expected)
     {
-        if (!Unreadable.Add(key)) return;
+        if (!Unreadable.Add((key, expected))) return;
         var kept = KeepCopy();
         Log.Warning($"Preference '{Excerpt.Of(key)}' holds {Excerpt.Of(values![key].ToJsonString())}, not {expected}; the default is used{(kept is null ? "" : $" and the file was kept as '{kept}'")}.");
     }
@@ -189,6 +201,7 @@ public static class Prefs
     {
         copied = false;
         Unreadable.Clear();
+        NumbersFromText.Clear();
         var result = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
         string path;
         byte[] bytes;

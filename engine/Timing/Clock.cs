@@ -8,6 +8,10 @@ namespace Skyline.Engine;
 public static class Clock
 {
     private static float scale = 1f;
+    private static int maxSteps = DefaultMaxPhysicsStepsPerFrame;
+
+    /// <summary>The default of <see cref="MaxPhysicsStepsPerFrame"/>: a frame catches up at most a tenth of a second at 50 steps a second.</summary>
+    public const int DefaultMaxPhysicsStepsPerFrame = 5;
 
     /// <summary>Scaled seconds since start, at the start of the current frame.</summary>
     public static float Time { get; private set; }
@@ -46,6 +50,23 @@ public static class Clock
     /// <summary>The largest real frame delta taken into account, so one hitch never triggers an avalanche of physics steps.</summary>
     public static float MaxFrameDelta { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// The most physics steps one frame runs (at least 1). A frame that falls further behind drops the
+    /// rest of its time instead of catching up, so a slow step can never make the next frames slower
+    /// still; the game then runs slower than real time for that frame.
+    /// </summary>
+    public static int MaxPhysicsStepsPerFrame
+    {
+        get => maxSteps;
+        set => maxSteps = Math.Max(value, 1);
+    }
+
+    /// <summary>Scaled seconds of game time dropped since start because a frame reached <see cref="MaxPhysicsStepsPerFrame"/>.</summary>
+    public static float DroppedPhysicsTime { get; private set; }
+
+    /// <summary>Number of frames since start that reached <see cref="MaxPhysicsStepsPerFrame"/> and dropped time.</summary>
+    public static long DroppedFrameCount { get; private set; }
+
     /// <summary>The frame rate the host aims for; −1 lets it run as fast as it can.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
@@ -75,6 +96,16 @@ public static class Clock
 
     internal static void BeginPhysicsStep() => PhysicsStepCount++;
 
+    /// <summary>Drops what is left of the frame's time after its last allowed step, keeping less than one step in hand.</summary>
+    internal static void DropBacklog()
+    {
+        if (Accumulator < PhysicsStep - 1e-6f) return;
+        var dropped = MathF.Floor((Accumulator + 1e-6f) / PhysicsStep) * PhysicsStep;
+        Accumulator -= dropped;
+        DroppedPhysicsTime += dropped;
+        DroppedFrameCount++;
+    }
+
     internal static void EndPhysicsStep()
     {
         PhysicsTime += PhysicsStep;
@@ -83,8 +114,9 @@ public static class Clock
 
     internal static void Reset()
     {
-        Time = FrameDelta = UnscaledTime = UnscaledDelta = RealFrameDelta = PhysicsTime = Accumulator = 0f;
-        FrameCount = PhysicsStepCount = 0;
+        Time = FrameDelta = UnscaledTime = UnscaledDelta = RealFrameDelta = PhysicsTime = Accumulator = DroppedPhysicsTime = 0f;
+        FrameCount = PhysicsStepCount = DroppedFrameCount = 0;
+        maxSteps = DefaultMaxPhysicsStepsPerFrame;
         scale = 1f;
         PhysicsStep = 0.02f;
         MaxFrameDelta = 1f / 3f;

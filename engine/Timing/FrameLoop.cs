@@ -3,7 +3,8 @@ namespace Skyline.Engine;
 /// <summary>
 /// One frame of the engine, in this order:
 /// 1. advance time, run a pending scene load;
-/// 2. as many physics steps as the accumulated time allows, each: physics-step hooks, the world step
+/// 2. as many physics steps as the accumulated time allows, at most <see cref="Clock.MaxPhysicsStepsPerFrame"/>
+///    (the rest of a frame that falls further behind is dropped and counted), each: physics-step hooks, the world step
 ///    with its trigger and collision callbacks, routines waiting for the physics step;
 /// 3. input dispatch;
 /// 4. frame hooks, routines waiting for the next frame or for seconds, systems advance (tweens,
@@ -35,8 +36,16 @@ public static class FrameLoop
         Clock.BeginFrame(realDelta);
         Scenes.RunPendingLoad();
 
-        while (Clock.Accumulator >= Clock.PhysicsStep - 1e-6f && Clock.PhysicsStep > 0f)
-            PhysicsStep();
+        if (Clock.PhysicsStep > 0f)
+        {
+            var steps = 0;
+            while (Clock.Accumulator >= Clock.PhysicsStep - 1e-6f && steps < Clock.MaxPhysicsStepsPerFrame)
+            {
+                PhysicsStep();
+                steps++;
+            }
+            Clock.DropBacklog();
+        }
 
         EngineSystems.Input();
 

@@ -262,6 +262,7 @@ public class Enemy : Humanoid
         if (facing.LengthSquared() > 0f) Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(facing), Axes.Up);
         if (rigidbody.IsAlive()) rigidbody!.isKinematic = true;
         Globals.Player?.OnEnemyCaptureJumpStart();
+        Sound.Play(Sounds.EnemyCaught);
         Transform.KillTweens();
         yield return Transform.JumpTo(spot, captureJumpPower, 1, captureJumpDuration).WithEase(captureJumpEase);
     }
@@ -278,6 +279,7 @@ public class Enemy : Humanoid
     {
         if (IsDead) return;
         IsDead = true;
+        Sound.Play(Sounds.EnemyDefeat);
         StopAllRoutines();
         StartRoutine(ColorChangeRoutine);
         if (animator is not null) animator.Enabled = false;

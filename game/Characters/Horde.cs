@@ -49,6 +49,7 @@ public class Horde : Component
         for (var i = 0; i < enemyCount; i++)
         {
             var enemy = Templates.Instantiate(enemyPrefab!, generationStartPoint!.Position, Quaternion.Identity, generationStartPoint);
+            Sound.Play(Sounds.EnemyRelease);
             enemy.Transform.LocalScale = GetGlobalScale(enemy.Transform.LossyScale);
 
             var x = enemyJumpXPositionRange.Get();

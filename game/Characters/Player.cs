@@ -28,6 +28,8 @@ public class Player : Humanoid
     [ReadOnly] public float deltaX = 0.02f;
     public ParticleSystem? deathSceneParticle;
     public float particleScaleFactor = 0.2f;
+    /// <summary>Fastest fall after a lost jump or a run off the roof, so the fall stays in view behind the lose panel; 0 lets the body fall freely.</summary>
+    public float maxFallSpeed;
     [NonSerialized] public float positionX;
     private float stepDistance;
 
@@ -139,6 +141,7 @@ public class Player : Humanoid
     protected override void OnLevelReset()
     {
         base.OnLevelReset();
+        StopRoutine(nameof(FallRoutine));
         animator?.Play("Idle");
         Transform.Position = Vector3.Zero;
         deathSceneParticle.SafeStop();
@@ -151,7 +154,19 @@ public class Player : Humanoid
         StopAllRoutines();
         Unsubscribe();
         rigidbody?.AddForce(Vector3.UnitZ * endForce, ForceMode.VelocityChange);
+        if (maxFallSpeed > 0f && animationName == "Falling") StartRoutine(FallRoutine);
         GameManager.OnLevelEnd(false);
+    }
+
+    private IEnumerator FallRoutine()
+    {
+        var body = rigidbody!;
+        while (true)
+        {
+            var v = body.Velocity;
+            if (v.Y < -maxFallSpeed) body.Velocity = v with { Y = -maxFallSpeed };
+            yield return Wait.NextPhysicsStep;
+        }
     }
 
     private void OnHitFinish()

@@ -5,7 +5,7 @@ namespace Skyline.Game;
 
 /// <summary>
 /// The progress bar of the top bar: its fill grows from the origin, where the player starts every level, to the
-/// level end, and stays full once there.
+/// level end, never shrinks during a run, and starts empty when the bar shows at a level start.
 /// </summary>
 public class RunProgress : Component
 {
@@ -16,9 +16,8 @@ public class RunProgress : Component
     /// <summary>The run covered so far, from 0 at the start to 1 at the level end.</summary>
     public float Fraction { get; private set; }
 
-    protected override void OnEnabled() => GameManager.OnLevelResetMessage.AddListener(OnLevelReset);
-
-    protected override void OnDisabled() => GameManager.OnLevelResetMessage.RemoveListener(OnLevelReset);
+    // The bar shows with the gameplay panel, once per level start, so that is when the run is measured.
+    protected override void OnEnabled() => Restart();
 
     protected override void OnFrame()
     {
@@ -30,7 +29,7 @@ public class RunProgress : Component
         if (fill is not null) fill.anchorMax = new System.Numerics.Vector2(Fraction, 1f);
     }
 
-    private void OnLevelReset()
+    private void Restart()
     {
         Fraction = 0f;
         // The player starts every level at the origin.

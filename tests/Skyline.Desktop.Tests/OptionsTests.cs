@@ -31,6 +31,8 @@ public class OptionsTests
         Assert.Equal("shot.PNG", o.Screenshot);
         Assert.True(Options.Parse(["--headless", "--frames", "1"]).Headless);
         Assert.True(Options.Parse(["-h"]).Help);
+        Assert.True(Options.Parse(["--debug"]).Debug);
+        Assert.False(Options.Parse([]).Debug);
     }
 
     [Theory]
@@ -67,5 +69,18 @@ public class OptionsTests
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args));
         Assert.Equal(reason, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--window")]
+    [InlineData("--bogus")]
+    public void An_absurd_value_is_quoted_as_a_short_excerpt_on_one_line(string option)
+    {
+        var absurd = "1\n" + new string('9', 1_000_000);
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(option == "--bogus" ? [absurd] : [option, absurd]));
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains("1\\n999", e.Message);
+        Assert.True(e.Message.Length < 200, e.Message);
     }
 }

@@ -26,6 +26,20 @@ public class ProgramTests : EngineTest
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_does_not_stop_the_game_and_the_level_is_kept_in_memory()
+    {
+        var blocker = Path.Combine(Storage.DataFolder, "file");
+        File.WriteAllText(blocker, "");
+
+        var code = Program.Main(["--headless", "--frames", "5", "--level", "2", "--data-dir", Path.Combine(blocker, "data")]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, Clock.FrameCount);
+        Assert.Equal(1, Prefs.GetInt(Globals.PrefsLevelKey));
+        Assert.Contains(Logged(LogLevel.Warning), m => m.StartsWith("The data folder cannot be used"));
+    }
+
+    [Fact]
     public void Headless_seconds_are_frames_of_a_sixtieth()
     {
         Assert.Equal(0, Program.Main(["--headless", "--seconds", "0.5", "--data-dir", DataFolder]));

@@ -55,4 +55,14 @@ public class ScreenShakeTests : EngineTest
         for (var i = 1; i <= 100; i++) stats.Add(i, i / 2.0);
         Assert.Equal("frames: 100, frame time 50.50 ms average (19.8 fps), 99.00 ms 99th percentile; busy 25.25 ms average, 49.50 ms 99th percentile", stats.Report());
     }
+
+    [Fact]
+    public void The_frame_report_adds_the_dropped_physics_time_when_frames_fell_behind()
+    {
+        var stats = new FrameStats();
+        stats.Add(250, 240);
+        Assert.Equal("frames: 1, frame time 250.00 ms average (4.0 fps), 250.00 ms 99th percentile; busy 240.00 ms average, 240.00 ms 99th percentile; physics fell behind in 3 frames, 0.46 s of game time dropped", stats.Report(0.46f, 3));
+        Assert.Equal("frames: 0; physics fell behind in 1 frames, 0.02 s of game time dropped", new FrameStats().Report(0.02f, 1));
+        Assert.DoesNotContain("dropped", stats.Report(0f, 0));
+    }
 }

@@ -57,6 +57,21 @@ public class PrefsRecoveryTests : EngineTest
         Assert.Equal(text, File.ReadAllText(PrefsPath + Prefs.CopySuffix));
     }
 
+    [Theory]
+    [InlineData("\"0\"", 0)]
+    [InlineData("\"off\"", 1)]
+    public void A_value_written_as_text_is_read_every_frame_without_allocating(string stored, int read)
+    {
+        WriteFile($$"""{"ScreenShake": {{stored}}}""");
+        Assert.Equal(read, Prefs.GetInt("ScreenShake", 1));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10_000; i++) Prefs.GetInt("ScreenShake", 1);
+
+        // A text read anew each time would take at least 240 000 bytes; the runtime's own work may take a little.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 32 * 1024);
+    }
+
     [Fact]
     public void A_failed_save_is_logged_once_the_values_stay_in_memory_and_the_next_good_save_writes_them_all()
     {
@@ -67,6 +82,7 @@ public class PrefsRecoveryTests : EngineTest
 
         Assert.Equal(4, Prefs.GetInt("Level"));
         Assert.Single(Logged(LogLevel.Warning), m => m.StartsWith("Preferences could not be saved"));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
         Directory.Delete(PrefsPath);
         Prefs.SetFloat("Volume", 0.5f);
         Prefs.Unload();

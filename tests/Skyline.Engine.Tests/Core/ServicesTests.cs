@@ -73,12 +73,53 @@ public class ServicesTests : EngineTest
         Assert.Equal(0.2f, Clock.UnscaledTime, 5);
 
         Clock.Scale = 1f;
+        // Room for every step of the capped hitch, so only the frame cap decides.
+        Clock.MaxPhysicsStepsPerFrame = 20;
         var steps = Clock.PhysicsStepCount;
         FrameLoop.RunFrame(5f);
         Assert.Equal(1f / 3f, Clock.UnscaledDelta, 5);
         Assert.InRange(Clock.PhysicsStepCount - steps, 16, 17);
         Clock.Scale = -2f;
         Assert.Equal(0f, Clock.Scale);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1, 0, 0f)]
+    [InlineData(0.1f, 5, 0, 0f)]
+    [InlineData(0.11f, 5, 0, 0f)]
+    [InlineData(0.12f, 5, 1, 0.02f)]
+    [InlineData(0.3f, 5, 1, 0.2f)]
+    [InlineData(5f, 5, 1, 0.22f)]
+    public void A_long_frame_runs_at_most_the_step_limit_and_counts_the_time_it_drops(float frame, int expectedSteps, int droppedFrames, float droppedSeconds)
+    {
+        Assert.Equal(5, Clock.MaxPhysicsStepsPerFrame);
+        var steps = Clock.PhysicsStepCount;
+
+        FrameLoop.RunFrame(frame);
+
+        Assert.Equal(expectedSteps, Clock.PhysicsStepCount - steps);
+        Assert.Equal(droppedFrames, Clock.DroppedFrameCount);
+        Assert.Equal(droppedSeconds, Clock.DroppedPhysicsTime, 4);
+        // What is kept is less than one step, so the next normal frame runs normally.
+        Assert.InRange(Clock.Accumulator, -1e-5f, Clock.PhysicsStep);
+        FrameLoop.RunFrame(Clock.PhysicsStep);
+        Assert.Equal(expectedSteps + 1, Clock.PhysicsStepCount - steps);
+    }
+
+    [Fact]
+    public void The_step_limit_is_at_least_one_and_comes_back_to_its_default_on_reset()
+    {
+        Clock.MaxPhysicsStepsPerFrame = 0;
+        Assert.Equal(1, Clock.MaxPhysicsStepsPerFrame);
+        FrameLoop.RunFrame(0.1f);
+        Assert.Equal(1, Clock.PhysicsStepCount);
+        Assert.Equal(0.08f, Clock.DroppedPhysicsTime, 4);
+
+        EngineRuntime.Reset();
+
+        Assert.Equal(Clock.DefaultMaxPhysicsStepsPerFrame, Clock.MaxPhysicsStepsPerFrame);
+        Assert.Equal(0f, Clock.DroppedPhysicsTime);
+        Assert.Equal(0, Clock.DroppedFrameCount);
     }
 
     [Fact]

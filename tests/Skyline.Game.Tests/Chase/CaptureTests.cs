@@ -30,6 +30,7 @@ public class CaptureTests : ChaseTest
 
         Assert.Equal(1f + 3f * ThePlayer.particleScaleFactor, effect.LocalScale.X, 3);
         Assert.Equal(3, jumpStarts.Count);
+        Assert.Equal(3, Sound.CountOf(Sounds.EnemyCaught));
         var centre = Formation.Transform.Position;
         foreach (var enemy in near)
         {

@@ -50,6 +50,7 @@ public class HordeTests : ChaseTest
         }
 
         Assert.Equal(4, appeared.Count);
+        Assert.Equal(4, Sound.CountOf(Sounds.EnemyRelease));
         const float frame60 = 1f / 60f + 1e-4f;
         Assert.InRange(appeared[0] - setOff, 0.5f - frame60, 0.5f + 2f * frame60);
         for (var i = 1; i < 4; i++) Assert.InRange(appeared[i] - appeared[i - 1], 0.2f - frame60, 0.6f + frame60);

@@ -56,6 +56,22 @@ public class FPSCounterTests : EngineTest
     }
 
     [Fact]
+    public void Physics_time_dropped_by_slow_frames_shows_under_the_readout_and_stays_empty_otherwise()
+    {
+        var line = DebugScene.Label("FPS Dropped Physics");
+        Host.Step(30);
+        Assert.Equal("", line.Text);
+
+        // Each 0.25 s frame may run five 0.02 s steps, so about 0.15 s of each is dropped.
+        Host.FrameDelta = 0.25f;
+        Host.Step(5);
+
+        Assert.Equal(5, Clock.DroppedFrameCount);
+        Assert.Equal("PHYSICS DROPPED: 0.7 s", line.Text);
+        Assert.Equal(FPSCounter.RedColor, line.color);
+    }
+
+    [Fact]
     public void The_first_frame_reads_a_tenth_of_the_frame_time_and_ten_times_the_rate()
     {
         Host.Step();

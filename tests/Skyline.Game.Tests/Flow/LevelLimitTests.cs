@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyline.Engine;
 using Skyline.Content;
 
 namespace Skyline.Game.Tests.Flow;
@@ -38,6 +39,27 @@ public class LevelLimitTests : GameTest
         Assert.Contains(reason, e.Reason);
     }
 
+    [Theory]
+    [InlineData("""{ "name": "a\ud800", "objects": [] }""", "line 1, column 13")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof", "\udc00": 1 } ] }""", "line 1, column 37")]
+    [InlineData("""{ "objects": [ { "prefab": "Roof\ud800\ud800" } ] }""", "line 1, column 33")]
+    public void A_text_or_key_with_half_of_a_surrogate_pair_is_refused_with_its_line_and_column(string text, string place)
+    {
+        var e = Refused(text);
+
+        Assert.Equal(place, e.Place);
+        Assert.Contains("surrogate", e.Reason);
+    }
+
+    [Fact]
+    public void A_surrogate_pair_written_as_two_escapes_is_read()
+    {
+        BootLevel(Roof(-60, 60), """{ "prefab": "Obstacle", "name": "clef \ud834\udd1e" }""");
+        Host.Step();
+
+        Assert.NotNull(Scenes.Current!.FindObject("clef 𝄞"));
+    }
+
     [Fact]
     public void Numbers_at_the_bounds_load_and_play()
     {
@@ -57,6 +79,31 @@ public class LevelLimitTests : GameTest
 
         Assert.Equal("objects", e.Place);
         Assert.Contains($"more than the limit of {LevelLoader.MaxObjects}", e.Reason);
+    }
+
+    [Fact]
+    public void The_shipped_levels_stay_well_within_the_limits()
+    {
+        GameSetup.Initialize();
+        foreach (var level in LevelLoader.LoadAll(LevelLoader.DefaultFolder, out _))
+        {
+            var colliders = new List<Skyline.Engine.Physics.Collider>();
+            level.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+            Assert.InRange(colliders.Count, 1, LevelLoader.MaxColliders / 4);
+            Assert.InRange(level.Transform.ChildCount, 1, LevelLoader.MaxObjects / 4);
+        }
+    }
+
+    [Fact]
+    public void A_level_whose_prefabs_hold_too_many_colliders_is_refused()
+    {
+        // Fifty brick walls on one spot: few placements, but every frame would compare a million pairs of shapes.
+        var placements = string.Join(", ", Enumerable.Repeat("""{ "prefab": "Obstacle", "position": [0, 0, 20] }""", 50));
+
+        var e = Refused($$"""{ "objects": [ {{placements}} ] }""");
+
+        Assert.Equal("objects", e.Place);
+        Assert.Contains($"more than the limit of {LevelLoader.MaxColliders}", e.Reason);
     }
 
     [Theory]
@@ -95,6 +142,16 @@ public class LevelLimitTests : GameTest
         Assert.Equal("odd.json", e.File);
         Assert.Equal("file", e.Place);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_level_name_with_a_control_character_in_the_index_is_refused_on_one_line()
+    {
+        var folder = Folder("two\\nlines.json");
+
+        var e = Assert.Throws<LevelFormatException>(() => GameSetup.Initialize(folder));
+
+        Assert.Equal("index.json: levels[0]: 'two\\nlines.json' is not a plain .json file name in the levels folder", e.Message);
     }
 
     [Theory]

@@ -105,6 +105,8 @@ public class LevelObjectTests : GameTest
     {
         var bridge = Spawn("Bridge").GetComponent<Bridge>()!;
         var kept = bridge.parts[0].SceneObject.AddComponent<RigidBody>();
+        // Without its crush effect the collapse still goes on, after logging the missing effect.
+        bridge.crushParticle = default;
         Host.Step();
         Assert.All(bridge.parts, p => Assert.False(p.Enabled));
 

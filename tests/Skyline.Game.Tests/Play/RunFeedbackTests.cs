@@ -44,4 +44,24 @@ public class RunFeedbackTests : GameTest
         Assert.Equal(1, Sound.CountOf(Sounds.Lose));
         Assert.Equal(0, Sound.CountOf(Sounds.Win));
     }
+
+    [Fact]
+    public void The_top_bar_fills_with_the_run_from_the_start_to_the_level_end_and_starts_empty_on_a_retry()
+    {
+        BootLevel(Roof(-12, 58), Place("Finish", 20), Place("LevelEnd", 30));
+        PressToStart();
+        var progress = Scenes.FindFirst<RunProgress>()!;
+        Host.StepSeconds(3f);
+        var z = ThePlayer.Transform.Position.Z;
+        Assert.Equal(z / 30f, progress.Fraction, 2);
+        Assert.Equal(progress.Fraction, progress.fill!.anchorMax.X);
+        Host.StepSeconds(6f);
+        Assert.InRange(progress.Fraction, 0.95f, 1f);
+
+        Scenes.FindFirst<LevelManager>()!.ReplayLevel();
+        Host.StepSeconds(1.5f);
+        GameManager.OnLevelStart();
+        Host.Step();
+        Assert.InRange(Scenes.FindFirst<RunProgress>()!.Fraction, 0f, 0.05f);
+    }
 }

@@ -1,0 +1,62 @@
+using System.Collections;
+using Halyard;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+
+namespace Skyline.Game;
+
+/// <summary>
+/// What every trap shares: the player sets it off while it is inactive, and once its own motion has
+/// made it active every enemy touching one of its trigger volumes dies. The sequence from the
+/// player's contact is one frame, <see cref="onActivate"/>, <see cref="activationDelay"/>, then the
+/// concrete trap's motion.
+/// </summary>
+public abstract class BaseTrap : Component
+{
+    public ActivateEvent onActivate = new();
+    [ReadOnly] public bool isActive;
+    public float activationDelay = 1.5f;
+    public ParticleData activationParticle;
+    public ParticleData hitEnemyParticle;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Tag == Tags.Player && !isActive) Activate();
+        if (other.Tag == Tags.Enemy && isActive)
+        {
+            var enemy = other.SceneObject.GetComponent<Enemy>();
+            if (enemy is not null) OnHitEnemy(enemy);
+        }
+    }
+
+    /// <summary>Sets the trap off; the caller does not wait for the sequence.</summary>
+    public virtual void Activate()
+    {
+        Haptics.Light();
+        StartRoutine(ActivationInvokeRoutine);
+    }
+
+    /// <summary>Kills <paramref name="enemy"/> unless it is already dead.</summary>
+    protected virtual void OnHitEnemy(Enemy enemy)
+    {
+        if (enemy.IsDead) return;
+        if (hitEnemyParticle.effect.IsAlive()) hitEnemyParticle.CreateAndPlay(enemy.Transform.Position, System.Numerics.Quaternion.Identity);
+        enemy.OnHitTrap();
+    }
+
+    protected virtual IEnumerator OnBeforeActivateRoutine()
+    {
+        yield return null;
+    }
+
+    protected abstract IEnumerator ActivateRoutine();
+
+    private IEnumerator ActivationInvokeRoutine()
+    {
+        yield return StartRoutine(OnBeforeActivateRoutine);
+        onActivate.Invoke();
+        // A wait of no time would still hold the motion until the next frame.
+        if (activationDelay > 0f) yield return Wait.Seconds(activationDelay);
+        yield return StartRoutine(ActivateRoutine);
+    }
+}

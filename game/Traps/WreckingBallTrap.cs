@@ -1,0 +1,30 @@
+using System.Collections;
+using System.Numerics;
+using Skyline.Engine;
+using Skyline.Engine.Physics;
+
+namespace Skyline.Game;
+
+/// <summary>A ball on a pivot that swings back and forth for ever once the player has passed.</summary>
+public class WreckingBallTrap : BaseTrap
+{
+    public Transform? rotationTransform;
+    public float rotationDuration = 1.5f;
+    public Ease rotationEase = Ease.Linear;
+    public Vector3 targetRotation = Vector3.UnitX * -45f;
+    public Collider? triggerCollider;
+
+    protected override IEnumerator OnBeforeActivateRoutine()
+    {
+        if (triggerCollider is not null) triggerCollider.Enabled = false;
+        yield return null;
+    }
+
+    protected override IEnumerator ActivateRoutine()
+    {
+        isActive = true;
+        Sound.Play(Sounds.TrapWreckingBall);
+        if (rotationTransform is null) yield break;
+        yield return rotationTransform.RotateTo(targetRotation, rotationDuration).WithEase(rotationEase).WithLoops(Tween.Endless, TweenLoop.YoYo);
+    }
+}

@@ -1,0 +1,133 @@
+using Skyline.Engine;
+using Skyline.Engine.UI;
+
+namespace Skyline.Game.Tests.Flow;
+
+public class PauseMenuTests : GameTest
+{
+    private void Press(Key key)
+    {
+        Keyboard.ReportDown(key);
+        Keyboard.ReportUp(key);
+        Host.Step();
+    }
+
+    private void TapOn(string name) => TapAt(RectLayout.ScreenRectOf(Scenes.Current!.FindObject(name)!).Center);
+
+    private void TapAt(System.Numerics.Vector2 at)
+    {
+        var ui = EngineSystems.Get<UiInput>();
+        ui.Push(PointerEvent.Press(at, 3));
+        Host.Step();
+        ui.Push(PointerEvent.Release(at, 3));
+        Host.Step();
+    }
+
+    private static float PlayerZ => Globals.Player!.Transform.Position.Z;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_stops_the_game_behind_the_pause_panel_and_a_tap_or_escape_resumes(bool resumeWithTap)
+    {
+        BootLevel(Roof(-12, 80));
+        PressToStart();
+        Host.StepSeconds(0.5f);
+        Press(Key.Escape);
+        Assert.True(PanelShown("Pause"));
+        var z = PlayerZ;
+        var time = Clock.Time;
+        Host.StepSeconds(1f);
+        Assert.Equal(z, PlayerZ);
+        Assert.Equal(time, Clock.Time);
+
+        if (resumeWithTap) TapAt(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.9f));
+        else Press(Key.Escape);
+        Assert.False(PanelShown("Pause"));
+        Assert.Equal(1f, Clock.Scale);
+        Host.StepSeconds(0.5f);
+        Assert.True(PlayerZ > z + 1f, $"runs on from {z} to {PlayerZ}");
+        Assert.False(PanelShown("Lose"));
+    }
+
+    [Fact]
+    public void A_pause_during_the_fade_of_a_level_change_shows_over_the_fade_and_a_tap_resumes_the_change()
+    {
+        BootLevel(Roof(-12, 20));
+        PressToStart();
+        Host.StepSeconds(6f);
+        Assert.True(PanelShown("Lose"));
+        Scenes.FindFirst<LevelManager>()!.ReplayLevel();
+        Host.StepSeconds(0.2f);
+        Assert.True(Scenes.Current!.FindObject("Fade")!.GetComponent<Image>()!.raycastTarget, "fading");
+
+        Press(Key.Escape);
+        TapAt(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.9f));
+        Assert.False(PanelShown("Pause"));
+        Host.StepSeconds(1.5f);
+        Assert.True(PanelShown("TapToPlay"));
+    }
+
+    [Fact]
+    public void Resuming_restores_the_time_scale_set_before_the_pause()
+    {
+        BootLevel(Roof(-12, 80));
+        Host.Step();
+        Clock.Scale = 0.5f;
+        Press(Key.Escape);
+        Assert.Equal(0f, Clock.Scale);
+        Press(Key.Enter);
+        Assert.Equal(0.5f, Clock.Scale);
+        Assert.False(PanelShown("Pause"));
+        Assert.False(GameManager.DidLevelStart);
+    }
+
+    [Fact]
+    public void The_sound_and_shake_switches_survive_a_restart_through_the_preferences()
+    {
+        BootLevel(Roof(-12, 80));
+        Host.StepSeconds(0.6f);
+        TapOn("SettingsButton");
+        Assert.True(PanelShown("Pause"));
+        TapOn("SoundSwitch");
+        TapOn("ShakeSwitch");
+        Assert.True(Sound.Muted);
+        Assert.Equal("SOUND: OFF", Caption("SoundSwitch"));
+        Assert.Equal("SHAKE: OFF", Caption("ShakeSwitch"));
+
+        // A restart: everything in memory is forgotten, the preferences are read again from the file.
+        EngineRuntime.Reset();
+        Storage.DataFolder = DataFolder;
+        Assert.False(Sound.Muted);
+        BootLevel(Roof(-12, 80));
+        Host.StepSeconds(0.6f);
+        Assert.True(Sound.Muted);
+        Assert.False(PauseMenu.ScreenShakeOn);
+        Assert.Equal(0, Prefs.GetInt(Globals.PrefsScreenShakeKey, 1));
+        TapOn("SettingsButton");
+        Assert.Equal("SOUND: OFF", Caption("SoundSwitch"));
+        Assert.Equal("SHAKE: OFF", Caption("ShakeSwitch"));
+    }
+
+    [Fact]
+    public void Debug_tools_stay_off_a_players_screen_unless_the_preference_asks_for_them()
+    {
+        BootLevel(Roof(-12, 80));
+        Host.Step();
+        Assert.False(Scenes.Current!.FindObject("FPS Counter")!.ActiveInHierarchy);
+        Assert.False(Scenes.Current.FindObject("Debug Button")!.ActiveInHierarchy);
+        Keyboard.ReportDown(Key.F1);
+        Keyboard.ReportUp(Key.F1);
+        Host.Step();
+        Assert.True(Scenes.Current.FindObject("Debug Panel")!.ActiveInHierarchy);
+
+        Prefs.SetInt(Globals.PrefsDebugToolsKey, 1);
+        Scenes.LoadNow(Skyline.Content.GameSetup.GameScene);
+        Host.Step();
+        Assert.True(Scenes.Current!.FindObject("FPS Counter")!.ActiveInHierarchy);
+        Assert.True(Scenes.Current.FindObject("Debug Button")!.ActiveInHierarchy);
+    }
+
+    private static string Caption(string button) =>
+        Scenes.Current!.FindObject(button)!.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Text;
+}

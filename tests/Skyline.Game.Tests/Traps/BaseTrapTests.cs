@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Halyard;
+using Skyline.Engine;
+
+namespace Skyline.Game.Tests.Traps;
+
+public class BaseTrapTests : TrapTest
+{
+    /// <summary>A trap whose motion only records when it started and turns it active.</summary>
+    public class ProbeTrap : BaseTrap
+    {
+        public readonly List<long> motionFrames = new();
+        public int events;
+
+        public void CountEvent() => events++;
+
+        public void Hit(Enemy enemy) => OnHitEnemy(enemy);
+
+        protected override IEnumerator ActivateRoutine()
+        {
+            motionFrames.Add(Clock.FrameCount);
+            isActive = true;
+            yield break;
+        }
+    }
+
+    private ProbeTrap SpawnProbe(float delay)
+    {
+        var o = new SceneObject("Probe");
+        var trigger = o.AddComponent<Skyline.Engine.Physics.BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(4f, 4f, 1f);
+        trigger.center = new Vector3(0f, 2f, 0f);
+        var trap = o.AddComponent<ProbeTrap>();
+        trap.activationDelay = delay;
+        trap.onActivate.BindWithoutArgument(trap, nameof(ProbeTrap.CountEvent));
+        trap.hitEnemyParticle = new ParticleData(global::Skyline.Content.TrapParts.Burst("ProbeHit", 3, 1f, 0.1f, Color.White, Color.White), 5f);
+        return trap;
+    }
+
+    [Fact]
+    public void Re_entering_before_the_motion_starts_a_second_sequence_with_its_own_haptic_and_event()
+    {
+        var trap = SpawnProbe(delay: 1f);
+        var player = SpawnPlayerStandIn(new Vector3(0f, 0f, -5f));
+        StepPhysics();
+        MoveTo(player, Vector3.Zero);
+        MoveTo(player, new Vector3(0f, 0f, -5f));
+        MoveTo(player, Vector3.Zero);
+        Host.StepSeconds(0.2f);
+        Assert.Equal((2, 2), (Haptics.Count, trap.events));
+        Assert.Empty(trap.motionFrames);
+
+        Host.StepSeconds(1.2f);
+        Assert.Equal(2, trap.motionFrames.Count);
+        MoveTo(player, new Vector3(0f, 0f, -5f));
+        MoveTo(player, Vector3.Zero);
+        Assert.Equal(2, Haptics.Count);
+    }
+
+    [Fact]
+    public void Enemies_are_harmed_only_once_the_motion_has_made_the_trap_active()
+    {
+        var trap = SpawnProbe(delay: 0.5f);
+        trap.Activate();
+        var early = SpawnEnemy(new Vector3(0f, 0f, -5f));
+        StepPhysics();
+        MoveTo(early.rigidbody!, Vector3.Zero);
+        Host.StepSeconds(0.2f);
+        Assert.False(early.IsDead);
+
+        Host.StepSeconds(0.5f);
+        Assert.True(trap.isActive);
+        var late = SpawnEnemy(new Vector3(0f, 0f, -5f));
+        StepPhysics();
+        MoveTo(late.rigidbody!, Vector3.Zero);
+        Assert.True(late.IsDead);
+        Assert.False(early.IsDead);
+        Assert.Equal(1, EffectCount("ProbeHit"));
+    }
+
+    [Fact]
+    public void A_dead_enemy_is_not_hit_again()
+    {
+        var trap = SpawnProbe(delay: 0f);
+        var enemy = SpawnEnemy(new Vector3(0f, 0f, -5f));
+        StepPhysics();
+        trap.Hit(enemy);
+        Assert.True(enemy.IsDead);
+        Assert.Equal((1, 1), (Haptics.Count, EffectCount("ProbeHit")));
+
+        trap.Hit(enemy);
+        Host.Step();
+        Assert.Equal((1, 1), (Haptics.Count, EffectCount("ProbeHit")));
+    }
+
+    [Fact]
+    public void With_no_delay_the_motion_starts_one_frame_after_the_contact()
+    {
+        var trap = SpawnProbe(delay: 0f);
+        var player = SpawnPlayerStandIn(new Vector3(0f, 0f, -5f));
+        StepPhysics();
+        player.Position = Vector3.Zero;
+        Assert.True(Host.StepUntil(() => Haptics.Count > 0, 10));
+        var contactFrame = Clock.FrameCount;
+        Host.Step(3);
+        Assert.Equal(new[] { contactFrame + 1 }, trap.motionFrames);
+    }
+}
