@@ -27,6 +27,8 @@ public sealed class Options
           --replay FILE       play a recorded run again, frame for frame (headless or in the window);
                               exit code 4 when it no longer matches this build
           --demo              show the renderer's test scene (150 stickmen) instead of the game
+          --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
+                              (default: chosen to hold the frame rate)
           --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --help              print this text
@@ -85,6 +87,9 @@ public sealed class Options
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>The fraction of the window's resolution the 3D scene is drawn at, when given (else chosen as the game runs).</summary>
+    public float? RenderScale { get; private set; }
+
     /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
     public string? Bench { get; private set; }
     /// <summary>Show the debug tools.</summary>
@@ -137,6 +142,12 @@ public sealed class Options
                 case "--record": o.Record = FileName(arg, Value()); break;
                 case "--replay": o.Replay = FileName(arg, Value()); break;
                 case "--demo": o.Demo = true; break;
+                case "--render-scale":
+                    var scale = Value();
+                    o.RenderScale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) && rs >= 0.25f && rs <= 1f
+                        ? rs
+                        : throw new OptionsException($"--render-scale expects a number from 0.25 to 1, not '{scale}'");
+                    break;
                 case "--bench":
                     var bench = Value();
                     o.Bench = bench == "chase" ? bench : throw new OptionsException($"--bench expects 'chase', not '{bench}'");
