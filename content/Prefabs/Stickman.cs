@@ -13,6 +13,9 @@ public static class Stickman
 {
     private const float Limb = 0.13f;
 
+    /// <summary>How far from the hip joint a part of the body may reach.</summary>
+    public const float ReachFromHips = 1.35f;
+
     // Fists are a few pixels wide even close up: a six-sided ball reads the same as a round one.
     private static readonly Mesh Fist = Mesh.CreateSphere(0.5f, 6, 3);
 
@@ -23,6 +26,11 @@ public static class Stickman
         var animator = model.AddComponent<Animator>();
         animator.controller = controller;
         var rig = StickmanRig.Build(model.Transform);
+        // The hips stay in the middle of the body in every pose, thrown ragdolls included: no part
+        // reaches further than an arm raised over the head.
+        var group = model.AddComponent<RenderGroup>();
+        group.anchor = rig[StickmanRig.Hips];
+        group.radius = ReachFromHips;
 
         Part(rig, StickmanRig.Spine, 0.2f, body);
         Part(rig, StickmanRig.Chest, 0.24f, body);
@@ -39,6 +47,9 @@ public static class Stickman
         Shapes.Sphere("Fist", rig[StickmanRig.HandRight], new Vector3(0f, -0.04f, 0f), 0.15f, body, Fist);
         Shapes.Box("Shoe", rig[StickmanRig.FootLeft], new Vector3(0f, -0.03f, 0.06f), new Vector3(0.15f, 0.08f, 0.26f), body);
         Shapes.Box("Shoe", rig[StickmanRig.FootRight], new Vector3(0f, -0.03f, 0.06f), new Vector3(0.15f, 0.08f, 0.26f), body);
+        var parts = new List<Renderer>();
+        model.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts) part.group = group;
         return animator;
     }
 

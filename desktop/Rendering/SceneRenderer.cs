@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private bool hasSceneTarget;
     private long frameStartedAt = -1;
     private float frameMilliseconds;
+    private RenderGroup? lastGroup;
+    private long lastGroupFrame = -1, collectFrame;
+    private bool lastGroupSeen;
 
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
@@ -301,7 +304,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Collect(Frustum frustum, Vector3 cameraPosition)
     {
+        CollectObjects(frustum, cameraPosition);
+        lastGroup = null;
+    }
+
+    private void CollectObjects(Frustum frustum, Vector3 cameraPosition)
+    {
         meshes.BeginFrame();
+        collectFrame++;
         var scene = Scenes.Current;
         if (scene is null) return;
         var objects = scene.Objects;
@@ -330,6 +340,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null || mesh.TriangleCount == 0) return;
+        // A body the camera cannot see is left whole before any of its parts is placed.
+        if (renderer.group is { } group && !GroupMayBeSeen(group, frustum)) return;
         var color = renderer.GetMainColor(0);
         if (color.A <= 0.002f) return;
         var placement = renderer.Transform.LocalToWorld;
@@ -338,6 +350,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (!frustum.MayContain(bounds.Center, radius)) return;
         var distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
         var pixelsHere = pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f);
+        // The small details of a body (fists, shoes) vanish into its limbs when they shrink to a few pixels.
+        if (renderer.group is not null && radius * pixelsHere < ShapeDetail.BodyDetailBelow) return;
         // The unit round shapes have a radius of 0.5 across their x and z axes (the placement's first and third rows).
         var crossRadius = detail.IsLowPoly(mesh)
             ? 0.5f * MathF.Sqrt(MathF.Min(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()))
@@ -365,6 +379,19 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             transparent.Add(new Transparent(mesh, placement, distanceSquared));
         }
+    }
+
+    // The parts of one body come one after another in the scene, so the last body's answer is kept for them.
+    private bool GroupMayBeSeen(RenderGroup group, Frustum frustum)
+    {
+        if (!ReferenceEquals(group, lastGroup) || lastGroupFrame != collectFrame)
+        {
+            lastGroup = group;
+            lastGroupFrame = collectFrame;
+            var (center, radius) = group.WorldSphere;
+            lastGroupSeen = frustum.MayContain(center, radius);
+        }
+        return lastGroupSeen;
     }
 
     private void DrawShadows()

@@ -22,6 +22,9 @@ public abstract class Renderer : Component
     /// </summary>
     public Renderer? overridesFrom;
 
+    /// <summary>The body this renderer is a part of, culled and given its detail as a whole by the backend; null for a renderer on its own.</summary>
+    public RenderGroup? group;
+
     /// <summary>
     /// A copy of the material slots. Assigning stores a copy of the given array (null: no slots), so
     /// a caller may change the array it got and assign it back.
