@@ -304,35 +304,35 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Collect(Frustum frustum, Vector3 cameraPosition)
     {
+        meshes.BeginFrame();
+        collectFrame++;
         CollectObjects(frustum, cameraPosition);
         lastGroup = null;
     }
 
     private void CollectObjects(Frustum frustum, Vector3 cameraPosition)
     {
-        meshes.BeginFrame();
-        collectFrame++;
-        var scene = Scenes.Current;
-        if (scene is null) return;
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        if (Scenes.Current is null) return;
+        // The running ones only: walking every object of a horde's scene costs more than drawing it.
+        var drawn = DrawList.Current;
+        var renderers = drawn.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var components = objects[i].Components;
-            for (var j = 0; j < components.Count; j++)
-            {
-                switch (components[j])
-                {
-                    case Renderer renderer when renderer.IsVisible:
-                        Add(renderer, frustum, cameraPosition);
-                        break;
-                    case BlobShadow shadow when shadow.IsActiveAndEnabled && shadow.HasGround && shadow.Alpha > 0f && shadow.radius > 0f:
-                        shadows.Add(shadow);
-                        break;
-                    case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
-                        particleSystems.Add(particles);
-                        break;
-                }
-            }
+            var renderer = renderers[i];
+            if (!renderer.IsVisible) continue;
+            Add(renderer, frustum, cameraPosition);
+        }
+        var groundShadows = drawn.Shadows;
+        for (var i = 0; i < groundShadows.Count; i++)
+        {
+            var shadow = groundShadows[i];
+            if (shadow.IsActiveAndEnabled && shadow.HasGround && shadow.Alpha > 0f && shadow.radius > 0f) shadows.Add(shadow);
+        }
+        var systems = drawn.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var particles = systems[i];
+            if (particles.IsActiveAndEnabled && particles.ParticleCount > 0) particleSystems.Add(particles);
         }
     }
 
