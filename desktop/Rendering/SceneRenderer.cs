@@ -45,7 +45,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private float frameMilliseconds;
     private RenderGroup? lastGroup;
     private long lastGroupFrame = -1, collectFrame;
-    private bool lastGroupSeen;
+    private Seen lastGroupSeen;
 
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
@@ -340,14 +340,16 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null || mesh.TriangleCount == 0) return;
-        // A body the camera cannot see is left whole before any of its parts is placed.
-        if (renderer.group is { } group && !GroupMayBeSeen(group, frustum)) return;
+        // A body the camera cannot see is left whole before any of its parts is placed, and the parts
+        // of a body wholly in view need no test of their own.
+        var view = renderer.group is { } group ? GroupView(group, frustum) : Seen.Partly;
+        if (view == Seen.Not) return;
         var color = renderer.GetMainColor(0);
         if (color.A <= 0.002f) return;
         var placement = renderer.Transform.LocalToWorld;
         var bounds = renderer.LocalBounds.Transform(placement);
         var radius = bounds.Extents.Length();
-        if (!frustum.MayContain(bounds.Center, radius)) return;
+        if (view == Seen.Partly && !frustum.MayContain(bounds.Center, radius)) return;
         var distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
         var pixelsHere = pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f);
         // The small details of a body (fists, shoes) vanish into its limbs when they shrink to a few pixels.
@@ -381,17 +383,24 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    // The parts of one body come one after another in the scene, so the last body's answer is kept for them.
-    private bool GroupMayBeSeen(RenderGroup group, Frustum frustum)
+    // The parts of one body start together and so mostly follow one another in the list: the last body's answer is kept for them.
+    private Seen GroupView(RenderGroup group, Frustum frustum)
     {
         if (!ReferenceEquals(group, lastGroup) || lastGroupFrame != collectFrame)
         {
             lastGroup = group;
             lastGroupFrame = collectFrame;
             var (center, radius) = group.WorldSphere;
-            lastGroupSeen = frustum.MayContain(center, radius);
+            lastGroupSeen = !frustum.MayContain(center, radius) ? Seen.Not : frustum.Holds(center, radius) ? Seen.Wholly : Seen.Partly;
         }
         return lastGroupSeen;
+    }
+
+    private enum Seen
+    {
+        Not,
+        Partly,
+        Wholly,
     }
 
     private void DrawShadows()
