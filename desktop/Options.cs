@@ -21,6 +21,8 @@ public sealed class Options
           --autoplay          let the built-in bot play
           --levels all        with --autoplay: play every level once, in order, and report each
           --demo              show the renderer's test scene (150 stickmen) instead of the game
+          --gallery           show every prefab by itself, animated (Left/Right step); with
+                              --screenshot DIR: save a picture of each and a contact sheet, then exit
           --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --help              print this text
@@ -69,6 +71,12 @@ public sealed class Options
 
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; private set; }
+
+    /// <summary>Show the gallery of prefabs instead of the game.</summary>
+    public bool Gallery { get; private set; }
+
+    /// <summary>With the gallery: the folder that receives a picture of every entry and the contact sheet.</summary>
+    public string? GalleryShots { get; private set; }
 
     /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
     public string? Bench { get; private set; }
@@ -119,6 +127,7 @@ public sealed class Options
                     o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{Skyline.Engine.Excerpt.Of(which)}'");
                     break;
                 case "--demo": o.Demo = true; break;
+                case "--gallery": o.Gallery = true; break;
                 case "--bench":
                     var bench = Value();
                     o.Bench = bench == "chase" ? bench : throw new OptionsException($"--bench expects 'chase', not '{bench}'");
@@ -130,6 +139,14 @@ public sealed class Options
         }
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
         if (o.Bench is not null && (o.Autoplay || o.Demo)) throw new OptionsException("--bench runs on its own; leave out --autoplay and --demo");
+        if (o.Gallery && (o.Autoplay || o.Demo || o.Bench is not null)) throw new OptionsException("--gallery runs on its own; leave out --autoplay, --demo and --bench");
+        if (o.Gallery && o.Screenshot is not null)
+        {
+            // With the gallery the name is a folder: one picture per entry goes into it.
+            (o.GalleryShots, o.Screenshot) = (o.Screenshot, null);
+            if (o.Headless) throw new OptionsException("--gallery --screenshot needs a window; leave out --headless");
+            if (o.Frames is not null || o.Seconds is not null) throw new OptionsException("--gallery --screenshot stops by itself; leave out --frames and --seconds");
+        }
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{Skyline.Engine.Excerpt.Of(o.Screenshot)}'");

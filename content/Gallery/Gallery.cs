@@ -50,17 +50,18 @@ public sealed class Gallery : Component
         entries = GalleryEntries.Create();
         templates = new SceneObject?[entries.Count];
         onKey = OnKey;
+        // Everything the scene was built with stays; whatever an exhibit threw out of its tree goes with it.
+        SceneObject.Scene?.GetRoots(permanent);
     }
 
     protected override void OnEnabled() => Keyboard.Pressed += onKey;
 
     protected override void OnDisabled() => Keyboard.Pressed -= onKey;
 
+    // A caller may have chosen an entry before the first frame.
     protected override void OnFirstStarted()
     {
-        // Everything the scene was built with stays; whatever an exhibit threw out of its tree goes with it.
-        SceneObject.Scene?.GetRoots(permanent);
-        Show(0);
+        if (exhibit is null) Show(0);
     }
 
     /// <summary>Shows the next entry (after the last, the first).</summary>

@@ -84,6 +84,20 @@ public class GalleryTests : GameTest
     }
 
     [Fact]
+    public void An_entry_chosen_before_the_first_frame_keeps_the_scene_it_is_shown_in()
+    {
+        GameSetup.Initialize();
+        Scenes.LoadNow(GameSetup.GalleryScene);
+        var gallery = Scenes.FindFirst<Skyline.Content.Gallery>()!;
+        gallery.Show(3);
+        Host.StepSeconds(0.5f);
+        Assert.True(gallery.IsActiveAndEnabled);
+        Assert.Equal(3, gallery.Index);
+        Assert.True(gallery.Age > 0.4f);
+        Assert.NotNull(Skyline.Engine.Camera.Main);
+    }
+
+    [Fact]
     public void The_arrows_on_screen_step_like_the_keys()
     {
         var gallery = BootGallery();
