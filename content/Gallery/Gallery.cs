@@ -26,6 +26,7 @@ public sealed class Gallery : Component
     [NonSerialized] private SceneObject?[] templates = [];
     [NonSerialized] private SceneObject? exhibit;
     [NonSerialized] private bool played;
+    [NonSerialized] private bool framed;
     [NonSerialized] private Vector3 focus;
     [NonSerialized] private float radius = 1f;
     [NonSerialized] private Action<Key>? onKey;
@@ -77,6 +78,7 @@ public sealed class Gallery : Component
         Index = ((index % entries.Count) + entries.Count) % entries.Count;
         Rebuild();
         Frame();
+        framed = false;
         if (nameLabel is not null) nameLabel.Text = "<b>" + Current.Name + "</b>";
         if (countLabel is not null) countLabel.Text = $"{Index + 1} / {entries.Count}";
     }
@@ -91,6 +93,12 @@ public sealed class Gallery : Component
     {
         if (exhibit is null) return;
         Age += Clock.FrameDelta;
+        // Parts made when the exhibit first starts (a horde's grid) count too.
+        if (!framed)
+        {
+            framed = true;
+            Frame();
+        }
         var entry = Current;
         if (!played && Age >= entry.PlayAt)
         {
@@ -154,6 +162,12 @@ public sealed class Gallery : Component
     private void Frame()
     {
         if (exhibit is null) return;
+        if (Current.Focus is { } sphere)
+        {
+            focus = sphere.Centre;
+            radius = sphere.Radius;
+            return;
+        }
         renderers.Clear();
         exhibit.GetComponentsInChildren(renderers);
         var any = false;

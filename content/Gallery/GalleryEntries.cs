@@ -77,10 +77,10 @@ public static class GalleryEntries
             Play = static root => root.GetComponentInChildren<Enemy>()?.OnHitTrap(),
             PlayAt = 1f,
             Period = 4f,
-            ShotAt = 1.45f,
+            ShotAt = 1.25f,
             ViewFrom = front,
             Zoom = 1.8f,
-            FocusOffset = new Vector3(0f, -0.3f, 0f),
+            FocusOffset = new Vector3(0f, 0.3f, 0f),
         };
         yield return new GalleryEntry("Horde", "Horde", t =>
         {
@@ -94,9 +94,8 @@ public static class GalleryEntries
             PlayAt = 0.5f,
             Period = 4.5f,
             ShotAt = 1.5f,
-            ViewFrom = new Vector3(-0.7f, 0.55f, 1f),
-            FocusOffset = new Vector3(2.5f, 0f, 1.5f),
-            Zoom = 0.45f,
+            ViewFrom = new Vector3(-0.8f, 0.6f, 1f),
+            Focus = (new Vector3(2.5f, 1f, 2f), 3.2f),
         };
         yield return new GalleryEntry("Obstacle", "Obstacle", t =>
         {
@@ -149,7 +148,7 @@ public static class GalleryEntries
             Victim(t, -2f, 0f);
             Victim(t, 0.5f, 0.3f);
             Victim(t, 3f, -0.2f);
-        }, shotAt: 1.05f);
+        }, shotAt: 1.4f);
         yield return Trap("Cannon", static t =>
         {
             Victim(t, 1.5f, 0f);
@@ -198,7 +197,8 @@ public static class GalleryEntries
         })
         { ViewFrom = new Vector3(1f, 0.7f, -0.5f), Zoom = 0.8f };
         yield return new GalleryEntry("Roof", "Roof", static t => PrefabRegistry.Build("Roof", t))
-        { ViewFrom = new Vector3(0.6f, 0.45f, -1f), Zoom = 0.55f, FocusOffset = new Vector3(0f, 6f, 0f) };
+        // The roof's top is what a level is played on; the facade below runs out of the picture.
+        { ViewFrom = new Vector3(0.6f, 0.9f, -1f), Focus = (new Vector3(0f, -3f, 0f), 9f) };
     }
 
     // A trap on a floor with chasers in its path, set off in a loop.

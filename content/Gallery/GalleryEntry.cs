@@ -38,4 +38,10 @@ public sealed class GalleryEntry(string name, string? prefab, Action<Transform> 
 
     /// <summary>Moves the point the camera looks at from the bounds' centre.</summary>
     public Vector3 FocusOffset { get; init; }
+
+    /// <summary>
+    /// The sphere to frame (centre and radius) when the exhibit's bounds would mislead: a setup with a
+    /// part far away, or a building whose top is what matters. Null frames the bounds.
+    /// </summary>
+    public (Vector3 Centre, float Radius)? Focus { get; init; }
 }
