@@ -32,9 +32,9 @@ internal static class Boot
     }
 
     /// <summary>Registers the content and loads the first scene (the game, the gallery, or the renderer's test scene).</summary>
-    public static void LoadGame(Options options)
+    public static void LoadGame(Options options, ReplaySession? replay = null)
     {
-        GameSceneBuilder.ShowDebugTools = options.Debug;
+        GameSceneBuilder.ShowDebugTools = replay?.DebugTools ?? options.Debug;
         GameSetup.Initialize();
         if (options.Demo)
         {
