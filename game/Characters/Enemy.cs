@@ -220,17 +220,10 @@ public class Enemy : Humanoid
         }
     }
 
+    // Enemies neither stumble nor slow down at a wall: it kills them.
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag == Tags.JumpPoint)
-        {
-            JumpAction.TryStart(other.SceneObject.GetComponent<JumpPoint>()!);
-        }
-        if (other.Tag == Tags.Roof)
-        {
-            var roof = other.SceneObject.GetComponent<Roof>();
-            if (roof is not null) platformXLimits = roof.GetPositionLimits();
-        }
+        OnCourseTriggerEntered(other);
         if (other.Tag == Tags.Obstacle)
         {
             var obstacle = other.SceneObject.GetComponent<Obstacle>();

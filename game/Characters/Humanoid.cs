@@ -140,16 +140,7 @@ public abstract class Humanoid : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag == Tags.JumpPoint)
-        {
-            JumpAction.TryStart(other.SceneObject.GetComponent<JumpPoint>()!);
-        }
-        if (other.Tag == Tags.Roof)
-        {
-            var roof = other.SceneObject.GetComponent<Roof>();
-            // An object tagged "Roof" without a roof component keeps the current limits.
-            if (roof is not null) platformXLimits = roof.GetPositionLimits();
-        }
+        OnCourseTriggerEntered(other);
         if (other.Tag == Tags.Obstacle)
         {
             var obstacle = other.SceneObject.GetComponent<Obstacle>();
@@ -160,6 +151,21 @@ public abstract class Humanoid : Component
             animator?.CrossFade("Stumble", 0.075f);
             StopRoutine(nameof(SpeedResetRoutine));
             StartSpeedReset(slowedMovementSpeed);
+        }
+    }
+
+    /// <summary>What every runner, player or enemy, does at the course's volumes: a jump point starts a jump, a roof hands over its limits.</summary>
+    protected void OnCourseTriggerEntered(Collider other)
+    {
+        if (other.Tag == Tags.JumpPoint)
+        {
+            JumpAction.TryStart(other.SceneObject.GetComponent<JumpPoint>()!);
+        }
+        if (other.Tag == Tags.Roof)
+        {
+            var roof = other.SceneObject.GetComponent<Roof>();
+            // An object tagged "Roof" without a roof component keeps the current limits.
+            if (roof is not null) platformXLimits = roof.GetPositionLimits();
         }
     }
 
