@@ -27,6 +27,8 @@ public sealed class Options
           --replay FILE       play a recorded run again, frame for frame (headless or in the window);
                               exit code 4 when it no longer matches this build
           --demo              show the renderer's test scene (150 stickmen) instead of the game
+          --gallery           show every prefab by itself, animated (Left/Right step); with
+                              --screenshot DIR: save a picture of each and a contact sheet, then exit
           --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
                               (default: chosen to hold the frame rate)
           --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
@@ -87,6 +89,11 @@ public sealed class Options
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>Show the gallery of prefabs instead of the game.</summary>
+    public bool Gallery { get; private set; }
+
+    /// <summary>With the gallery: the folder that receives a picture of every entry and the contact sheet.</summary>
+    public string? GalleryShots { get; private set; }
     /// <summary>The fraction of the window's resolution the 3D scene is drawn at, when given (else chosen as the game runs).</summary>
     public float? RenderScale { get; private set; }
 
@@ -142,6 +149,7 @@ public sealed class Options
                 case "--record": o.Record = FileName(arg, Value()); break;
                 case "--replay": o.Replay = FileName(arg, Value()); break;
                 case "--demo": o.Demo = true; break;
+                case "--gallery": o.Gallery = true; break;
                 case "--render-scale":
                     var scale = Value();
                     o.RenderScale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) && rs >= 0.25f && rs <= 1f
@@ -166,6 +174,14 @@ public sealed class Options
         if (o.Replay is not null && (o.Autoplay || o.Seed is not null || o.Level is not null || o.ResetProgress || o.Record is not null || o.Demo || o.Bench is not null))
             throw new OptionsException("--replay plays what was recorded; leave out --autoplay, --seed, --level, --reset-progress, --record, --demo and --bench");
         if (o.Record is not null && (o.Demo || o.Bench is not null)) throw new OptionsException("--record records the game; leave out --demo and --bench");
+        if (o.Gallery && (o.Autoplay || o.Demo || o.Bench is not null || o.Record is not null || o.Replay is not null)) throw new OptionsException("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay");
+        if (o.Gallery && o.Screenshot is not null)
+        {
+            // With the gallery the name is a folder: one picture per entry goes into it.
+            (o.GalleryShots, o.Screenshot) = (o.Screenshot, null);
+            if (o.Headless) throw new OptionsException("--gallery --screenshot needs a window; leave out --headless");
+            if (o.Frames is not null || o.Seconds is not null) throw new OptionsException("--gallery --screenshot stops by itself; leave out --frames and --seconds");
+        }
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{Skyline.Engine.Excerpt.Of(o.Screenshot)}'");

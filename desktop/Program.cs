@@ -81,6 +81,10 @@ public static class Program
         {
             bot = new ChaseBench(Console.WriteLine);
         }
+        else if (options.GalleryShots is { } shotsFolder)
+        {
+            bot = new GalleryShots(shotsFolder);
+        }
         else if (options.Autoplay)
         {
             bot = Autoplay.Create(options);

@@ -75,7 +75,7 @@ internal static class WindowRun
         using var fonts = FontSet.Load();
         using var renderer = new SceneRenderer(fonts, options.RenderScale);
         var shake = new ScreenShake();
-        var input = new InputBridge();
+        var input = new InputBridge { KeysSteer = !options.Gallery };
         var finalShotSaved = options.Screenshot is null;
         renderer.Captured += (path, ok) =>
         {
@@ -83,6 +83,13 @@ internal static class WindowRun
             else Log.Error($"Screenshot '{path}' could not be saved.");
             if (ok && options.Screenshot is not null && path == options.Screenshot) finalShotSaved = true;
         };
+
+        if (bot is GalleryShots shots)
+        {
+            shots.Capture = renderer.CaptureNextFrame;
+            shots.MakeSheet = (pictures, path) => ContactSheet.Make(pictures, path, (fonts.Bold ?? fonts.Regular).Font);
+            renderer.Captured += shots.OnCaptured;
+        }
 
         if (!replaying) ReadScreenSize();
         using var audio = RaylibSound.Open();
