@@ -6,7 +6,8 @@ namespace Skyline.Content;
 
 /// <summary>
 /// The visible stickman: the rig's bones with a capsule on every limb and a round head. A level holds
-/// up to 150 of them, so every part is a shared low-poly mesh: 792 triangles in all (ten capsules of
+/// up to 150 of them, so every part is a shared low-poly mesh in one <see cref="RenderGroup"/> (culled as one
+/// body, hung on the hips, which stay in its middle however it is thrown): 792 triangles in all (ten capsules of
 /// 64, a head of 80, fists of 24, shoes of 12), and the renderer draws coarser ones further away.
 /// </summary>
 public static class Stickman
