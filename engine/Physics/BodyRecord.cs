@@ -19,6 +19,9 @@ internal struct BodyRecord
     public bool WasKinematic;
     public bool GravityLag;
     public long HeldFrame;
+    // The step in which the body last took part in the simulation (awake, woken or changed by code);
+    // bodies asleep and untouched since are skipped by the per-step passes.
+    public int MovedStep;
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation;
     public Vector3 StepStartPosition;

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.serial == 0 || c.generation != generation) return;
         Detach(c);
+        structureVersion++;
         c.serial = 0;
         colliders.Remove(c);
     }
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld
         var jb = r.Body;
         var slot = b.handle - 1;
         bodies.Remove(b);
+        structureVersion++;
         if (jb is not null)
         {
             foreach (var c in colliders)

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (world is null || step <= 0f) return;
         var start = Stopwatch.GetTimestamp();
+        stepCount++;
         ApplySleepSetting();
         Flush();
         SyncColliders();

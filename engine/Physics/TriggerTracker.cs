@@ -113,7 +113,15 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         if (JBoundingBox.Disjoint(boxA, boxB)) return false;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        // A shape whose centre lies inside the other surely overlaps it: most runners stand well inside
+        // a volume or well apart from it, and this spares them the general test.
+        if (a.Contains(b.WorldCenter(orientationB, positionB), orientationA, positionA)
+            || b.Contains(a.WorldCenter(orientationA, positionA), orientationB, positionB)) return true;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
     }
 
     private void Record(ColliderShape trigger, ColliderShape other)
