@@ -20,6 +20,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private List<ContactGuard> current = new();
     private HashSet<ulong> previousKeys = new();
     private HashSet<ulong> currentKeys = new();
+    private int seenVersion = -1;
 
     public void BeginStep()
     {
@@ -36,6 +37,71 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     /// <summary>Query detection: each trigger volume asks the broad phase what its bounds touch.</summary>
     public void Detect()
+    {
+        var version = physics.StructureVersion;
+        var changed = version != seenVersion;
+        seenVersion = version;
+        if (!changed && FewMoved()) DetectAroundMoved();
+        else DetectAroundTriggers();
+    }
+
+    /// <summary>True when fewer shapes moved in the step than there are trigger volumes.</summary>
+    private bool FewMoved()
+    {
+        var triggers = 0;
+        var colliders = physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].shape is { IsTrigger: true }) triggers++;
+        var moved = 0;
+        var bodies = physics.Bodies;
+        for (var i = 0; i < bodies.Count && moved < triggers; i++)
+            if (physics.SimulatedBody(bodies[i]) is { } jb && physics.MovedThisStep(jb)) moved += jb.Shapes.Count;
+        return moved < triggers;
+    }
+
+    /// <summary>
+    /// The pairs of what slept through the step stay as they were; each shape that moved asks the broad
+    /// phase what its bounds touch.
+    /// </summary>
+    private void DetectAroundMoved()
+    {
+        foreach (var pair in previous)
+        {
+            var a = pair.A.shape;
+            var b = pair.B.shape;
+            if (a is null || b is null || !pair.IsLive(physics)) continue;
+            if (physics.MovedThisStep(a.RigidBody) || physics.MovedThisStep(b.RigidBody)) continue;
+            if (currentKeys.Add(Key(pair))) current.Add(pair);
+        }
+        var tree = physics.Simulation!.DynamicTree;
+        var bodies = physics.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (physics.SimulatedBody(bodies[i]) is not { } jb || !physics.MovedThisStep(jb)) continue;
+            var shapes = jb.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s] is not ColliderShape moved) continue;
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                var box = moved.WorldBoundingBox;
+                tree.Query(ref sink, box);
+                for (var j = 0; j < candidates.Count; j++)
+                {
+                    if (candidates[j] is not ColliderShape other || other == moved) continue;
+                    if (!moved.IsTrigger && !other.IsTrigger) continue;
+                    // The trigger reports the pair; of two triggers, the one registered first.
+                    var (trigger, touched) = !moved.IsTrigger || (other.IsTrigger && other.Collider.serial < moved.Collider.serial)
+                        ? (other, moved) : (moved, other);
+                    if (Accept(trigger, touched) && Overlap(trigger, touched)) Record(trigger, touched);
+                }
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>Each trigger volume asks the broad phase what its bounds touch.</summary>
+    private void DetectAroundTriggers()
     {
         var tree = physics.Simulation!.DynamicTree;
         var colliders = physics.Colliders;
@@ -92,6 +158,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         current.Clear();
         previousKeys.Clear();
         currentKeys.Clear();
+        seenVersion = -1;
     }
 
     private void Raise(in ContactGuard pair, ContactCallbacks.Hook hook)

@@ -91,4 +91,27 @@ public sealed class SleepTests : EngineTest
         Assert.Equal(["Crate"], recorder.Exited);
         Assert.Equal(["Crate"], recorder.Entered);
     }
+    [Fact]
+    public void A_body_asleep_keeps_its_overlaps_and_contacts_while_another_runs_through_its_trigger()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 10f));
+        var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        PhysicsFixture.TriggerBox("Far gate", new Vector3(0f, 1f, 20f), new Vector3(3f, 2f, 3f));
+        var gateRecorder = gate.SceneObject.AddComponent<ContactRecorder>();
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        var crateRecorder = crate.SceneObject.AddComponent<ContactRecorder>();
+        Host.StepPhysics(150);
+        Assert.True(crate.IsSleeping);
+        var landings = crateRecorder.Collisions.Count;
+
+        var runner = PhysicsFixture.Runner("Runner", new Vector3(-6f, 0f, 1.2f));
+        runner.SceneObject.AddComponent<TeleportMover>().PerStep = new Vector3(0.2f, 0f, 0f);
+        Host.StepPhysics(60);
+
+        Assert.True(runner.Position.X > 5f, $"the runner stopped at {runner.Position}");
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["Crate", "Runner"], gateRecorder.Entered);
+        Assert.Equal(["Runner"], gateRecorder.Exited);
+        Assert.Equal(landings, crateRecorder.Collisions.Count);
+    }
 }
