@@ -8,6 +8,7 @@ namespace Skyline.Engine.Physics;
 internal struct BodyRecord
 {
     public RigidBody? Component;
+    public Transform? Transform;
     public int Serial;
     public int Depth;
     public JBody? Body;

@@ -28,6 +28,8 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         var version = physics.StructureVersion;
         var everyBody = version != seenVersion;
         seenVersion = version;
+        // Nothing moved and nothing changed: the touching pairs are those of the last step.
+        if (!everyBody && physics.NothingMoved) return;
         if (!everyBody)
         {
             foreach (var touch in previousTouches)

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         ref var r = ref Record(b);
         r = default;
         r.Component = b;
+        r.Transform = b.Transform;
         r.Serial = ++nextSerial;
         r.HeldFrame = -1;
         r.AppliedMass = float.NaN;

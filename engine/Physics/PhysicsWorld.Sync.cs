@@ -75,8 +75,9 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             ref var r = ref Record(b);
             var jb = r.Body!;
-            if (!jb.IsActive && Untouched(b, ref r, frame)) continue;
+            if (Untouched(b, ref r, frame) && !jb.IsActive) continue;
             r.MovedStep = stepCount;
+            movedCount++;
             // Anything code changes on a body wakes it (with its island) for the coming step.
             var wake = b.velocitySet || b.angularVelocitySet;
             if (r.MassDirty || !b.mass.Equals(r.AppliedMass))
@@ -186,12 +187,12 @@ public sealed partial class PhysicsWorld
     /// <summary>True when nothing about a sleeping body has changed since it fell asleep, so it may stay as it is.</summary>
     private static bool Untouched(RigidBody b, ref BodyRecord r, long frame)
     {
-        if (b.velocitySet || b.angularVelocitySet || b.hasMovePosition || b.hasMoveRotation || b.isKinematic) return false;
         if (r.MassDirty || r.GravityLag || r.AppliedMotion != MotionType.Dynamic || r.HeldFrame == frame) return false;
+        if (b.velocitySet || b.angularVelocitySet || b.hasMovePosition || b.hasMoveRotation || b.isKinematic) return false;
         if (!b.mass.Equals(r.AppliedMass) || b.useGravity != r.AppliedGravity || b.rotationLocks != r.AppliedLocks) return false;
         if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
             || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero) return false;
-        var t = b.Transform;
+        var t = r.Transform!;
         return t.Position == r.SyncedPosition && t.Rotation == r.SyncedRotation;
     }
 

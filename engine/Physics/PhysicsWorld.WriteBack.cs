@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
             {
                 if (!jb.IsActive) continue;
                 r.MovedStep = stepCount;
+                movedCount++;
             }
             Vector3 position = jb.Position;
             Quaternion rotation = jb.Orientation;

@@ -21,6 +21,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private HashSet<ulong> previousKeys = new();
     private HashSet<ulong> currentKeys = new();
     private int seenVersion = -1;
+    private bool unchanged;
+    private int triggerCount;
+    private int countedVersion = -1;
 
     public void BeginStep()
     {
@@ -41,22 +44,26 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         var version = physics.StructureVersion;
         var changed = version != seenVersion;
         seenVersion = version;
+        // Nothing moved and nothing changed: the pairs are those of the last step (see EndStep).
+        unchanged = !changed && physics.NothingMoved;
+        if (unchanged) return;
         if (!changed && FewMoved()) DetectAroundMoved();
         else DetectAroundTriggers();
     }
 
-    /// <summary>True when fewer shapes moved in the step than there are trigger volumes.</summary>
+    /// <summary>True when fewer bodies moved in the step than there are trigger volumes.</summary>
     private bool FewMoved()
     {
-        var triggers = 0;
-        var colliders = physics.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
-            if (colliders[i].shape is { IsTrigger: true }) triggers++;
-        var moved = 0;
-        var bodies = physics.Bodies;
-        for (var i = 0; i < bodies.Count && moved < triggers; i++)
-            if (physics.SimulatedBody(bodies[i]) is { } jb && physics.MovedThisStep(jb)) moved += jb.Shapes.Count;
-        return moved < triggers;
+        var version = physics.StructureVersion;
+        if (version != countedVersion)
+        {
+            countedVersion = version;
+            triggerCount = 0;
+            var colliders = physics.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].shape is { IsTrigger: true }) triggerCount++;
+        }
+        return physics.MovedCount < triggerCount;
     }
 
     /// <summary>
@@ -129,6 +136,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     {
         entered.Clear();
         exited.Clear();
+        if (unchanged)
+        {
+            unchanged = false;
+            return;
+        }
         foreach (var pair in previous)
             if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
         foreach (var pair in current)
@@ -159,6 +171,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         previousKeys.Clear();
         currentKeys.Clear();
         seenVersion = -1;
+        unchanged = false;
+        countedVersion = -1;
     }
 
     private void Raise(in ContactGuard pair, ContactCallbacks.Hook hook)
