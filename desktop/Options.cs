@@ -20,7 +20,17 @@ public sealed class Options
           --screenshot FILE   save a PNG of the last frame (window only)
           --autoplay          let the built-in bot play
           --levels all        with --autoplay: play every level once, in order, and report each
+          --seeds A-B         with --autoplay --levels all: play every level once per seed A to B,
+                              each a fresh start (headless), then print a table; exit code 3 when
+                              a level was won with fewer than 90% of the seeds
+          --record FILE       keep the run (seed, settings, every input and frame time) in FILE
+          --replay FILE       play a recorded run again, frame for frame (headless or in the window);
+                              exit code 4 when it no longer matches this build
           --demo              show the renderer's test scene (150 stickmen) instead of the game
+          --gallery           show every prefab by itself, animated (Left/Right step); with
+                              --screenshot DIR: save a picture of each and a contact sheet, then exit
+          --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
+                              (default: chosen to hold the frame rate)
           --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --help              print this text
@@ -67,8 +77,25 @@ public sealed class Options
     /// <summary>With the bot: play every level once.</summary>
     public bool AllLevels { get; private set; }
 
+    /// <summary>With the bot over every level: the first and last seed to play them with, when given.</summary>
+    public (int First, int Last)? Seeds { get; private set; }
+
+    /// <summary>Where to record the run, when given.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>The recording to play back, when given.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; private set; }
+
+    /// <summary>Show the gallery of prefabs instead of the game.</summary>
+    public bool Gallery { get; private set; }
+
+    /// <summary>With the gallery: the folder that receives a picture of every entry and the contact sheet.</summary>
+    public string? GalleryShots { get; private set; }
+    /// <summary>The fraction of the window's resolution the 3D scene is drawn at, when given (else chosen as the game runs).</summary>
+    public float? RenderScale { get; private set; }
 
     /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
     public string? Bench { get; private set; }
@@ -118,7 +145,17 @@ public sealed class Options
                     var which = Value();
                     o.AllLevels = which == "all" ? true : throw new OptionsException($"--levels expects 'all', not '{Skyline.Engine.Excerpt.Of(which)}'");
                     break;
+                case "--seeds": o.Seeds = SeedRange(Value()); break;
+                case "--record": o.Record = FileName(arg, Value()); break;
+                case "--replay": o.Replay = FileName(arg, Value()); break;
                 case "--demo": o.Demo = true; break;
+                case "--gallery": o.Gallery = true; break;
+                case "--render-scale":
+                    var scale = Value();
+                    o.RenderScale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) && rs >= 0.25f && rs <= 1f
+                        ? rs
+                        : throw new OptionsException($"--render-scale expects a number from 0.25 to 1, not '{scale}'");
+                    break;
                 case "--bench":
                     var bench = Value();
                     o.Bench = bench == "chase" ? bench : throw new OptionsException($"--bench expects 'chase', not '{bench}'");
@@ -130,6 +167,21 @@ public sealed class Options
         }
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
         if (o.Bench is not null && (o.Autoplay || o.Demo)) throw new OptionsException("--bench runs on its own; leave out --autoplay and --demo");
+        if (o.Seeds is not null && !o.AllLevels) throw new OptionsException("--seeds needs --autoplay --levels all");
+        if (o.Seeds is not null && (o.Seed is not null || o.Record is not null || o.Screenshot is not null))
+            throw new OptionsException("--seeds chooses the seeds itself and runs headless; leave out --seed, --record and --screenshot");
+        if (o.Seeds is not null) o.Headless = true;
+        if (o.Replay is not null && (o.Autoplay || o.Seed is not null || o.Level is not null || o.ResetProgress || o.Record is not null || o.Demo || o.Bench is not null))
+            throw new OptionsException("--replay plays what was recorded; leave out --autoplay, --seed, --level, --reset-progress, --record, --demo and --bench");
+        if (o.Record is not null && (o.Demo || o.Bench is not null)) throw new OptionsException("--record records the game; leave out --demo and --bench");
+        if (o.Gallery && (o.Autoplay || o.Demo || o.Bench is not null || o.Record is not null || o.Replay is not null)) throw new OptionsException("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay");
+        if (o.Gallery && o.Screenshot is not null)
+        {
+            // With the gallery the name is a folder: one picture per entry goes into it.
+            (o.GalleryShots, o.Screenshot) = (o.Screenshot, null);
+            if (o.Headless) throw new OptionsException("--gallery --screenshot needs a window; leave out --headless");
+            if (o.Frames is not null || o.Seconds is not null) throw new OptionsException("--gallery --screenshot stops by itself; leave out --frames and --seconds");
+        }
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{Skyline.Engine.Excerpt.Of(o.Screenshot)}'");
@@ -140,6 +192,20 @@ public sealed class Options
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min
             ? v
             : throw new OptionsException($"{option} expects {(min == 1 ? "a positive integer" : "an integer")}, not '{Skyline.Engine.Excerpt.Of(text)}'");
+
+    private static string FileName(string option, string text) =>
+        text.Trim().Length > 0 ? text : throw new OptionsException($"{option} needs a file name");
+
+    private static (int, int) SeedRange(string text)
+    {
+        var dash = text.IndexOf('-', 1);
+        var first = dash < 0 ? text : text[..dash];
+        var last = dash < 0 ? text : text[(dash + 1)..];
+        if (int.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var a) &&
+            int.TryParse(last, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var b) && a <= b && (long)b - a < 10000)
+            return (a, b);
+        throw new OptionsException($"--seeds expects FIRST-LAST (at most 10000 seeds, FIRST not above LAST), not '{text}'");
+    }
 
     private static (int, int) Size(string text)
     {

@@ -6,7 +6,10 @@ namespace Skyline.Desktop;
 /// <summary>The desktop program: parses the command line, prepares the engine and runs the game in a window or headless.</summary>
 public static class Program
 {
-    /// <summary>Entry point. Exit codes: 0 done, 1 could not run, 2 bad command line, or the bot's own code.</summary>
+    /// <summary>
+    /// Entry point. Exit codes: 0 done, 1 could not run, 2 bad command line, 3 a level fell below the
+    /// bot's bar over --seeds, 4 a replay no longer matches, or the bot's own code.
+    /// </summary>
     public static int Main(string[] args)
     {
         Options options;
@@ -38,11 +41,49 @@ public static class Program
             return 1;
         }
 
+        if (options.Seeds is not null)
+        {
+            var seedStats = new FrameStats();
+            try
+            {
+                return SeedsRun.Run(options, seedStats, () => Log.Written += WriteLog);
+            }
+            catch (Skyline.Content.LevelFormatException e)
+            {
+                Console.Error.WriteLine($"skyline: a level cannot be loaded: {e.Message}");
+                return 1;
+            }
+            finally
+            {
+                Console.WriteLine(seedStats.Report());
+            }
+        }
+
+        ReplaySession? replay;
+        try
+        {
+            replay = ReplaySession.Open(options);
+        }
+        catch (RecordingFormatException e)
+        {
+            Console.Error.WriteLine($"skyline: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skyline: the replay cannot be prepared: {e.Message}");
+            return 1;
+        }
+
         IAutoplayer? bot = null;
         Autoplay.Factory ??= BotPlayer.Create;
         if (options.Bench is not null)
         {
             bot = new ChaseBench(Console.WriteLine);
+        }
+        else if (options.GalleryShots is { } shotsFolder)
+        {
+            bot = new GalleryShots(shotsFolder);
         }
         else if (options.Autoplay)
         {
@@ -55,25 +96,30 @@ public static class Program
         }
 
         var stats = new FrameStats();
+        int code;
         try
         {
-            return options.Headless ? HeadlessRun.Run(options, bot, stats) : WindowRun.Run(options, bot, stats);
+            code = options.Headless ? HeadlessRun.Run(options, bot, stats, replay) : WindowRun.Run(options, bot, stats, replay);
         }
         catch (Skyline.Content.LevelFormatException e)
         {
             Console.Error.WriteLine($"skyline: a level cannot be loaded: {e.Message}");
-            return 1;
+            code = 1;
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"[error] The game stopped: {e}");
-            return 1;
+            code = 1;
         }
-        finally
+        // A recording is written even after a fault, so the fault can be replayed.
+        if (replay is not null)
         {
-            Console.WriteLine(stats.Report());
-            if (errorCount > 0) Console.Error.WriteLine($"skyline: {errorCount} error(s) were logged during the run.");
+            code = replay.Finish(code);
+            replay.Dispose();
         }
+        Console.WriteLine(stats.Report());
+        if (errorCount > 0) Console.Error.WriteLine($"skyline: {errorCount} error(s) were logged during the run.");
+        return code;
     }
 
     private static int errorCount;

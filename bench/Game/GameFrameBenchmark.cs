@@ -8,11 +8,18 @@ namespace Skyline.Bench.Game;
 /// <summary>
 /// One frame of the real game scene at 60 frames a second while the player runs the first level:
 /// every phase of the frame (physics step, routines, tweens, animation, particles, the GUI pass)
-/// without a renderer. The run restarts from the first roof whenever the level ends.
+/// without a renderer. Each iteration starts the level afresh outside the measured frames and plays
+/// fewer frames than the level lasts, so the figures are those of steady play, not of level loads;
+/// should the run still end early, it restarts within the measured frames.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(FramesPerIteration)]
 public class GameFrameBenchmark
 {
+    // 24 s of play, nearly the whole level: the player, left to run straight, ends it after about 24.4 s
+    // (1466 frames), having run through the obstacles on the way.
+    private const int FramesPerIteration = 1440;
+
     private HeadlessHost host = null!;
 
     [GlobalSetup]
@@ -23,10 +30,11 @@ public class GameFrameBenchmark
         Prefs.DeleteAll();
         Rng.Seed(1);
         GameSetup.Initialize();
-        Scenes.LoadNow(GameSetup.GameScene);
         host = new HeadlessHost(1f / 60f);
-        Restart();
     }
+
+    [IterationSetup]
+    public void StartLevel() => Restart();
 
     [Benchmark]
     public void Frame()

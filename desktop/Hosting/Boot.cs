@@ -31,10 +31,10 @@ internal static class Boot
         Screen.Height = options.Height;
     }
 
-    /// <summary>Registers the content and loads the first scene (the game, or the renderer's test scene).</summary>
-    public static void LoadGame(Options options)
+    /// <summary>Registers the content and loads the first scene (the game, the gallery, or the renderer's test scene).</summary>
+    public static void LoadGame(Options options, ReplaySession? replay = null)
     {
-        GameSceneBuilder.ShowDebugTools = options.Debug;
+        GameSceneBuilder.ShowDebugTools = replay?.DebugTools ?? options.Debug;
         GameSetup.Initialize();
         if (options.Demo)
         {
@@ -42,6 +42,6 @@ internal static class Boot
             Scenes.LoadNow(DemoScene.BuildIndex);
             return;
         }
-        Scenes.LoadNow(GameSetup.GameScene);
+        Scenes.LoadNow(options.Gallery ? GameSetup.GalleryScene : GameSetup.GameScene);
     }
 }

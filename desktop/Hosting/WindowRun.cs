@@ -24,7 +24,7 @@ internal static class WindowRun
     private const string NoDisplay =
         "The window could not be opened. Without a display, run under a virtual one (xvfb-run -a dotnet run --project desktop) or use --headless.";
 
-    public static int Run(Options options, IAutoplayer? bot, FrameStats stats)
+    public static int Run(Options options, IAutoplayer? bot, FrameStats stats, ReplaySession? replay = null)
     {
         // Raylib's window layer talks to X11 on Linux and crashes the process when there is no
         // server to talk to, so the missing display is caught here first.
@@ -42,7 +42,8 @@ internal static class WindowRun
         Environment.CurrentDirectory = Storage.DataFolder;
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            var (width, height) = replay?.ScreenSize ?? (options.Width, options.Height);
+            Raylib.InitWindow(width, height, Title);
         }
         finally
         {
@@ -55,7 +56,7 @@ internal static class WindowRun
         }
         try
         {
-            return Loop(options, bot, stats);
+            return Loop(options, bot, stats, replay);
         }
         finally
         {
@@ -64,15 +65,17 @@ internal static class WindowRun
         }
     }
 
-    private static int Loop(Options options, IAutoplayer? bot, FrameStats stats)
+    private static int Loop(Options options, IAutoplayer? bot, FrameStats stats, ReplaySession? replay)
     {
+        // A replay's screen size and input come from the recording, not from the window.
+        var replaying = replay?.Replaying == true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetTargetFPS(0);
         using var fonts = FontSet.Load();
-        using var renderer = new SceneRenderer(fonts);
+        using var renderer = new SceneRenderer(fonts, options.RenderScale);
         var shake = new ScreenShake();
-        var input = new InputBridge();
+        var input = new InputBridge { KeysSteer = !options.Gallery };
         var finalShotSaved = options.Screenshot is null;
         renderer.Captured += (path, ok) =>
         {
@@ -81,13 +84,21 @@ internal static class WindowRun
             if (ok && options.Screenshot is not null && path == options.Screenshot) finalShotSaved = true;
         };
 
-        ReadScreenSize();
+        if (bot is GalleryShots shots)
+        {
+            shots.Capture = renderer.CaptureNextFrame;
+            shots.MakeSheet = (pictures, path) => ContactSheet.Make(pictures, path, (fonts.Bold ?? fonts.Regular).Font);
+            renderer.Captured += shots.OnCaptured;
+        }
+
+        if (!replaying) ReadScreenSize();
         using var audio = RaylibSound.Open();
         Skyline.Engine.Sound.Backend = audio;
-        Boot.LoadGame(options);
+        Boot.LoadGame(options, replay);
         Haptics.Impact += shake.OnImpact;
         FrameLoop.Renderer = renderer;
         bot?.Begin(options);
+        replay?.Begin();
         var focused = Raylib.IsWindowFocused();
         var raylibShots = 0;
         var cleanupFrames = 0;
@@ -111,11 +122,15 @@ internal static class WindowRun
             previousStart = start;
             var last = (options.Frames is { } n && frames + 1 >= n) || (options.Seconds is { } s && start >= s);
 
-            ReadScreenSize();
-            input.Poll(delta);
-            // Losing the window pauses a game the player cannot see; the bot plays on.
+            if (!replaying)
+            {
+                ReadScreenSize();
+                input.Poll(delta);
+            }
+            // Losing the window pauses a game the player cannot see; the bot plays on, and so does a
+            // recorded or replayed run, whose frames must not depend on where the window's focus is.
             var nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused && bot is null) Scenes.FindFirst<PauseMenu>()?.Pause();
+            if (focused && !nowFocused && bot is null && replay is null) Scenes.FindFirst<PauseMenu>()?.Pause();
             focused = nowFocused;
             if (input.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
             if (input.ScreenshotRequested)
@@ -127,7 +142,9 @@ internal static class WindowRun
             if (last && options.Screenshot is not null) renderer.CaptureNextFrame(options.Screenshot);
             renderer.ViewOffset = shake.Advance(delta, Screen.Size);
             bot?.BeforeFrame();
-            FrameLoop.RunFrame(delta);
+            var frameDelta = replay?.BeforeFrame(delta) ?? delta;
+            FrameLoop.RunFrame(frameDelta);
+            replay?.AfterFrame();
             frames++;
             if (cleanupFrames > 0 && --cleanupFrames % 3 == 0) RemoveRaylibShots(raylibShots);
 
@@ -139,6 +156,11 @@ internal static class WindowRun
             if (bot?.ExitCode is { } code)
             {
                 exitCode = code;
+                break;
+            }
+            if (replay?.ExitCode is { } replayed)
+            {
+                exitCode = replayed;
                 break;
             }
             if (last) break;

@@ -49,6 +49,9 @@ internal sealed class InputBridge
     /// <summary>True when F11 went down in the last <see cref="Poll"/>.</summary>
     public bool FullScreenRequested { get; private set; }
 
+    /// <summary>Whether left/right (and A/D) drag like a finger; the gallery uses them to step instead.</summary>
+    public bool KeysSteer { get; init; } = true;
+
     /// <summary>True when F12 went down in the last <see cref="Poll"/>.</summary>
     public bool ScreenshotRequested { get; private set; }
 
@@ -81,7 +84,7 @@ internal sealed class InputBridge
         events.Clear();
         PollMouse(screen);
         PollTouches(screen);
-        steering.Update(keys.IsHeld(Key.Left), keys.IsHeld(Key.Right), screen, deltaSeconds, events);
+        steering.Update(KeysSteer && keys.IsHeld(Key.Left), KeysSteer && keys.IsHeld(Key.Right), screen, deltaSeconds, events);
         pressedKeys.Clear();
         var ui = EngineSystems.Get<UiInput>();
         for (var i = 0; i < events.Count; i++) ui.Push(events[i]);

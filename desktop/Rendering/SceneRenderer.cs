@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyline.Engine;
@@ -9,8 +10,11 @@ namespace Skyline.Desktop.Rendering;
 
 /// <summary>
 /// The frame loop's renderer: a sky gradient, the scene of the main camera (opaque meshes instanced
-/// by mesh, then ground shadows, transparent meshes far to near, particles), the interface, and at
-/// the end the immediate-mode GUI. It also saves the finished frame as a PNG when asked.
+/// by mesh, batches and their instances near to far so that hidden pixels are not shaded, then
+/// ground shadows, transparent meshes far to near, particles), the interface, and at the end the
+/// immediate-mode GUI. Below a render scale of 1 the sky and the scene go into a smaller render
+/// texture that is stretched over the window before the interface is drawn sharp on top (see
+/// <see cref="RenderScaleController"/>). It also saves the finished frame as a PNG when asked.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -34,9 +38,16 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private long lookupFrame = long.MinValue;
     private string? capturePath;
     private float pixelsPerUnit;
+    private readonly RenderScaleController scaling;
+    private RenderTexture2D sceneTarget;
+    private bool hasSceneTarget;
+    private long frameStartedAt = -1;
+    private float frameMilliseconds;
 
-    public SceneRenderer(FontSet fonts)
+    /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
+    public SceneRenderer(FontSet fonts, float? renderScale = null)
     {
+        scaling = new RenderScaleController(renderScale);
         painter = new CanvasPainter(fonts);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.25f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         blobTexture = Raylib.LoadTextureFromImage(blob);
@@ -53,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>The fraction of the window's resolution the 3D scene is drawn at.</summary>
+    public float RenderScale => scaling.Scale;
+
     /// <summary>Asks for the next finished frame to be saved as a PNG at <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
@@ -61,14 +75,69 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public void RenderScene()
     {
+        var now = Stopwatch.GetTimestamp();
+        frameMilliseconds = frameStartedAt < 0 ? 0f : (float)Stopwatch.GetElapsedTime(frameStartedAt, now).TotalMilliseconds;
+        frameStartedAt = now;
         Raylib.BeginDrawing();
         var screen = new Vector2(Screen.Width, Screen.Height);
         LookUp();
         var background = camera?.backgroundColor ?? new EngineColor(0.53f, 0.75f, 0.92f);
         var horizon = EngineColor.Lerp(background, EngineColor.White, HorizonWhiteness) with { A = 1f };
-        DrawSky(background, horizon, screen);
-        if (camera is not null) DrawWorld(camera, horizon, screen);
+        var scaled = BeginScaledScene(screen, out var view);
+        DrawSky(background, horizon, view);
+        if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y));
+        if (scaled) EndScaledScene(screen);
         painter.DrawCanvases(screen);
+    }
+
+    // Switches drawing to the scene texture when the scale is below 1; view is the size drawn at.
+    private bool BeginScaledScene(Vector2 screen, out Vector2 view)
+    {
+        var scale = scaling.Scale;
+        var width = Math.Max((int)MathF.Round(screen.X * scale), 1);
+        var height = Math.Max((int)MathF.Round(screen.Y * scale), 1);
+        if (scale >= 0.999f || (width >= screen.X && height >= screen.Y))
+        {
+            view = screen;
+            ReleaseSceneTarget();
+            return false;
+        }
+        if (!hasSceneTarget || sceneTarget.Texture.Width != width || sceneTarget.Texture.Height != height)
+        {
+            ReleaseSceneTarget();
+            sceneTarget = Raylib.LoadRenderTexture(width, height);
+            hasSceneTarget = Raylib.IsRenderTextureValid(sceneTarget);
+            if (!hasSceneTarget)
+            {
+                view = screen;
+                return false;
+            }
+            Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        view = new Vector2(width, height);
+        Raylib.BeginTextureMode(sceneTarget);
+        return true;
+    }
+
+    private void EndScaledScene(Vector2 screen)
+    {
+        Raylib.EndTextureMode();
+        // Copied, not blended: the texture's alpha is below 1 where see-through things were drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var texture = sceneTarget.Texture;
+        // Render textures are stored bottom up.
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, screen.X, screen.Y),
+            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void ReleaseSceneTarget()
+    {
+        if (!hasSceneTarget) return;
+        Raylib.UnloadRenderTexture(sceneTarget);
+        hasSceneTarget = false;
     }
 
     public void RenderOverlay()
@@ -82,6 +151,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Captured?.Invoke(path, ok);
         }
         Raylib.EndDrawing();
+        var drawMilliseconds = (float)Stopwatch.GetElapsedTime(frameStartedAt).TotalMilliseconds;
+        var rate = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : 60;
+        var before = scaling.Scale;
+        if (frameMilliseconds > 0f && scaling.Record(Screen.Width, Screen.Height, frameMilliseconds, drawMilliseconds, 1000f / rate) && scaling.Scale < before)
+            Log.Info(FormattableString.Invariant($"The 3D scene is now drawn at {scaling.Scale:0.00} of the window's resolution to hold {rate} frames a second."));
     }
 
     private static bool SaveScreen(string path)
@@ -140,11 +214,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(EngineCamera cam, EngineColor horizon, Vector2 screen)
+    private void DrawWorld(EngineCamera cam, EngineColor horizon, Vector2 screen, Vector2 viewOffset)
     {
         var cameraPosition = cam.Transform.Position;
         var view = ViewMath.View(cameraPosition, cam.Transform.Rotation);
-        var projection = ViewMath.Perspective(cam.fieldOfView, screen, cam.nearClip, cam.farClip, ViewOffset);
+        var projection = ViewMath.Perspective(cam.fieldOfView, screen, cam.nearClip, cam.farClip, viewOffset);
         // Pixels per world unit at distance 1 along the view, for choosing a shape's detail.
         pixelsPerUnit = screen.Y * 0.5f * projection.M22;
         Collect(new Frustum(view * projection), cameraPosition);
@@ -161,9 +235,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         SetLighting(cameraPosition, horizon, cam.farClip);
         var drawCalls = 0;
         var instances = 0;
+        // Near to far: what is drawn first hides what lies behind it from the pixel shading.
+        usedBatches.Sort(NearToFar);
         for (var i = 0; i < usedBatches.Count; i++)
         {
             var batch = usedBatches[i];
+            batch.SortNearToFar();
             if (meshes.Get(batch.Mesh, out var gpu))
             {
                 fixed (Matrix4x4* items = batch.Items) Raylib.DrawMeshInstanced(gpu, shader.Material, items, batch.Count);
@@ -260,7 +337,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var radius = bounds.Extents.Length();
         if (!frustum.MayContain(bounds.Center, radius)) return;
         var distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
-        mesh = detail.Choose(mesh, radius * pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f));
+        var pixelsHere = pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f);
+        // The unit round shapes have a radius of 0.5 across their x and z axes (the placement's first and third rows).
+        var crossRadius = detail.IsLowPoly(mesh)
+            ? 0.5f * MathF.Sqrt(MathF.Min(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()))
+            : radius;
+        mesh = detail.Choose(mesh, radius * pixelsHere, crossRadius * pixelsHere);
         // The last column of a placement is always (0, 0, 0, 1); the shader reads the colour there.
         placement.M14 = color.R;
         placement.M24 = color.G;
@@ -276,7 +358,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 batches.Add(mesh, batch);
             }
             if (batch.Count == 0) usedBatches.Add(batch);
-            batch.Add(placement);
+            // How near the mesh's nearest side may be, which suits large roofs better than their centre.
+            batch.Add(placement, MathF.Max(MathF.Sqrt(distanceSquared) - radius, 0f));
         }
         else
         {
@@ -341,9 +424,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static readonly FarToNearOrder FarToNear = new();
+    private static readonly NearToFarOrder NearToFar = new();
 
     public void Dispose()
     {
+        ReleaseSceneTarget();
         meshes.Dispose();
         shader.Dispose();
         Raylib.UnloadTexture(blobTexture);
@@ -353,13 +438,23 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         public readonly EngineMesh Mesh = mesh;
         public Matrix4x4[] Items = new Matrix4x4[16];
+        public float[] Distances = new float[16];
         public int Count;
+        public float Nearest = float.MaxValue;
 
-        public void Add(in Matrix4x4 placement)
+        public void Add(in Matrix4x4 placement, float distance)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Count * 2);
+                Array.Resize(ref Distances, Count * 2);
+            }
+            if (Count == 0 || distance < Nearest) Nearest = distance;
+            Distances[Count] = distance;
             Items[Count++] = placement;
         }
+
+        public void SortNearToFar() => Array.Sort(Distances, Items, 0, Count);
     }
 
     private readonly record struct Transparent(EngineMesh Mesh, Matrix4x4 Placement, float DistanceSquared);
@@ -368,5 +463,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private sealed class FarToNearOrder : IComparer<Transparent>
     {
         public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+
+    private sealed class NearToFarOrder : IComparer<Batch>
+    {
+        public int Compare(Batch? a, Batch? b) => a!.Nearest.CompareTo(b!.Nearest);
     }
 }

@@ -6,10 +6,11 @@ namespace Skyline.Desktop.Rendering;
 /// Coarser stand-ins for the engine's shared round shapes when they cover few pixels. The shared
 /// capsule has over 800 triangles, and a level's chasers are a few pixels wide: under software
 /// OpenGL the vertex work of 1500 full capsules alone takes most of a frame. The low-poly shapes
-/// that characters are made of start small (64 and 80 triangles) and step down sooner, as their
-/// facets would show first on large parts. A stand-in has the same size and bounds as the shape it
-/// replaces, so only its smoothness changes; meshes other than the shared shapes are always drawn
-/// as they are.
+/// that characters are made of start small (64 and 80 triangles) and step down by the on-screen
+/// radius of their round cross-section rather than by their whole size: a limb is long and thin,
+/// and its facets show only across its thickness. A stand-in has the same size and bounds as the
+/// shape it replaces, so only its smoothness changes; meshes other than the shared shapes are
+/// always drawn as they are.
 /// </summary>
 internal sealed class ShapeDetail
 {
@@ -22,14 +23,14 @@ internal sealed class ShapeDetail
     /// <summary>Below this on-screen radius, in pixels, the middle stand-in is drawn.</summary>
     public const float MediumBelow = 48f;
 
-    /// <summary>Below this on-screen radius, in pixels, a low-poly shape gives way to its middle stand-in.</summary>
-    public const float LowPolyMediumBelow = 20f;
+    /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its middle stand-in.</summary>
+    public const float LowPolyMediumBelow = 8f;
 
-    /// <summary>Below this on-screen radius, in pixels, a low-poly shape gives way to its coarse stand-in.</summary>
-    public const float LowPolyCoarseBelow = 8f;
+    /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its coarse stand-in.</summary>
+    public const float LowPolyCoarseBelow = 4f;
 
-    /// <summary>Below this on-screen radius, in pixels, a low-poly shape gives way to its coarsest stand-in.</summary>
-    public const float LowPolyMinimalBelow = 4f;
+    /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its coarsest stand-in.</summary>
+    public const float LowPolyMinimalBelow = 2f;
 
     private readonly EngineMesh capsule = EngineMesh.Capsule, sphere = EngineMesh.Sphere, cylinder = EngineMesh.Cylinder;
     private readonly EngineMesh lowCapsule = EngineMesh.LowPolyCapsule, lowSphere = EngineMesh.LowPolySphere;
@@ -49,13 +50,19 @@ internal sealed class ShapeDetail
     private readonly EngineMesh lowSphereCoarse = EngineMesh.CreateSphere(0.5f, 6, 3);
     private readonly EngineMesh lowSphereMinimal = EngineMesh.CreateSphere(0.5f, 4, 2);
 
-    /// <summary>The mesh to draw for <paramref name="mesh"/> when it covers <paramref name="pixelRadius"/> pixels.</summary>
-    public EngineMesh Choose(EngineMesh mesh, float pixelRadius)
+    /// <summary>True for the shapes that <see cref="Choose"/> steps down by their cross-section.</summary>
+    public bool IsLowPoly(EngineMesh mesh) => ReferenceEquals(mesh, lowCapsule) || ReferenceEquals(mesh, lowSphere);
+
+    /// <summary>
+    /// The mesh to draw for <paramref name="mesh"/> when its bounds cover <paramref name="pixelRadius"/>
+    /// pixels and its round cross-section <paramref name="crossPixelRadius"/> (read for the low-poly shapes).
+    /// </summary>
+    public EngineMesh Choose(EngineMesh mesh, float pixelRadius, float crossPixelRadius)
     {
-        if (ReferenceEquals(mesh, lowCapsule) || ReferenceEquals(mesh, lowSphere))
+        if (IsLowPoly(mesh))
         {
-            if (pixelRadius >= LowPolyMediumBelow) return mesh;
-            var low = pixelRadius < LowPolyMinimalBelow ? 2 : pixelRadius < LowPolyCoarseBelow ? 1 : 0;
+            if (crossPixelRadius >= LowPolyMediumBelow) return mesh;
+            var low = crossPixelRadius < LowPolyMinimalBelow ? 2 : crossPixelRadius < LowPolyCoarseBelow ? 1 : 0;
             if (ReferenceEquals(mesh, lowCapsule)) return low == 2 ? lowCapsuleMinimal : low == 1 ? lowCapsuleCoarse : lowCapsuleMedium;
             return low == 2 ? lowSphereMinimal : low == 1 ? lowSphereCoarse : lowSphereMedium;
         }

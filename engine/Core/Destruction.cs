@@ -94,14 +94,19 @@ internal static class Destruction
 
     private static void RunDestroyedHooks(SceneObject obj)
     {
-        foreach (var c in obj.components.ToArray())
+        using (var components = new ListSnapshot<Component>(obj.components))
         {
-            RoutineScheduler.StopAll(c);
-            if (!c.created || c.IsDestroyed) continue;
-            try { c.OnDestroyed(); }
-            catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnDestroyed)); }
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                RoutineScheduler.StopAll(c);
+                if (!c.created || c.IsDestroyed) continue;
+                try { c.OnDestroyed(); }
+                catch (Exception e) { FrameLoop.Report(e, c, nameof(Component.OnDestroyed)); }
+            }
         }
-        foreach (var child in obj.Transform.children.ToArray()) RunDestroyedHooks(child.SceneObject);
+        using var children = new ListSnapshot<Transform>(obj.Transform.children);
+        for (var i = 0; i < children.Count; i++) RunDestroyedHooks(children[i].SceneObject);
     }
 
     private static void MarkDestroyed(SceneObject obj)

@@ -44,15 +44,15 @@ internal static class Lifecycle
         if (suspended > 0 || obj.Scene is null) return;
         if (obj.components.Count > 0)
         {
-            var snapshot = obj.components.ToArray();
-            foreach (var c in snapshot)
-                if (c.SceneObject == obj) Refresh(c);
+            using var snapshot = new ListSnapshot<Component>(obj.components);
+            for (var i = 0; i < snapshot.Count; i++)
+                if (snapshot[i].SceneObject == obj) Refresh(snapshot[i]);
         }
         if (obj.Transform.children.Count > 0)
         {
-            var kids = obj.Transform.children.ToArray();
-            foreach (var child in kids)
-                if (child.Parent == obj.Transform) RefreshTree(child.SceneObject);
+            using var kids = new ListSnapshot<Transform>(obj.Transform.children);
+            for (var i = 0; i < kids.Count; i++)
+                if (kids[i].Parent == obj.Transform) RefreshTree(kids[i].SceneObject);
         }
     }
 

@@ -33,6 +33,7 @@ public static class Scenes
     {
         if (!Definitions.ContainsKey(buildIndex))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene is registered under build index {buildIndex}.");
+        InputTap.SceneLoad(buildIndex);
         pendingLoad = buildIndex;
     }
 

@@ -74,7 +74,11 @@ public static class Prefs
     }
 
     /// <summary>Stores an integer and saves.</summary>
-    public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public static void SetInt(string key, int value)
+    {
+        InputTap.Preference(key, value);
+        Set(key, JsonValue.Create(value));
+    }
 
     /// <summary>Stores a number and saves. A value that is not finite is refused with a warning (JSON cannot hold it).</summary>
     public static void SetFloat(string key, float value)
@@ -97,6 +101,14 @@ public static class Prefs
             return;
         }
         Set(key, JsonValue.Create(value));
+    }
+
+    /// <summary>Every stored value as the text of a JSON object, as the file would hold it (a recording keeps what a run started from).</summary>
+    public static string Snapshot()
+    {
+        var obj = new JsonObject();
+        foreach (var (k, v) in Values) obj[k] = v.DeepClone();
+        return obj.ToJsonString();
     }
 
     /// <summary>True when a value is stored under <paramref name="key"/>.</summary>

@@ -30,8 +30,27 @@ public static class FrameLoop
     /// </summary>
     public static bool RethrowHookErrors { get; set; }
 
+    /// <summary>
+    /// True while <see cref="RunFrame"/> runs. What the host hands the game between frames (input, a
+    /// scene request) is told apart by it from what the game does to itself during one.
+    /// </summary>
+    public static bool InFrame { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public static void RunFrame(float realDelta)
+    {
+        InFrame = true;
+        try
+        {
+            RunFrameBody(realDelta);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private static void RunFrameBody(float realDelta)
     {
         Clock.BeginFrame(realDelta);
         Scenes.RunPendingLoad();

@@ -47,12 +47,17 @@ public static class Keyboard
     /// <summary>The backend reports that a key went down.</summary>
     public static void ReportDown(Key key)
     {
+        InputTap.Key(key, true);
         if (!Held.Add(key)) return;
         Pressed?.Invoke(key);
     }
 
     /// <summary>The backend reports that a key went up.</summary>
-    public static void ReportUp(Key key) => Held.Remove(key);
+    public static void ReportUp(Key key)
+    {
+        InputTap.Key(key, false);
+        Held.Remove(key);
+    }
 
     internal static void Reset()
     {

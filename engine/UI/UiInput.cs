@@ -47,6 +47,7 @@ public sealed class UiInput : EngineSystem
             return;
         }
         gui ??= EngineSystems.Get<GuiPassSystem>();
+        InputTap.Pointer(pointerEvent);
         queue.Add(pointerEvent);
     }
 

@@ -35,6 +35,19 @@ public class OptionsTests
         Assert.False(Options.Parse([]).Debug);
     }
 
+    [Fact]
+    public void With_the_gallery_the_screenshot_names_a_folder_in_either_order()
+    {
+        foreach (var args in new[] { new[] { "--gallery", "--screenshot", "shots" }, new[] { "--screenshot", "shots", "--gallery" } })
+        {
+            var o = Options.Parse(args);
+            Assert.True(o.Gallery);
+            Assert.Equal("shots", o.GalleryShots);
+            Assert.Null(o.Screenshot);
+        }
+        Assert.Null(Options.Parse(["--gallery"]).GalleryShots);
+    }
+
     [Theory]
     [InlineData("1", 1L)]
     [InlineData("2147483648", 2147483648L)]
@@ -48,6 +61,11 @@ public class OptionsTests
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--bench expects 'chase', not 'walls'", "--bench", "walls")]
     [InlineData("--bench runs on its own; leave out --autoplay and --demo", "--bench", "chase", "--autoplay")]
+    [InlineData("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay", "--gallery", "--demo")]
+    [InlineData("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay", "--autoplay", "--gallery")]
+    [InlineData("--gallery --screenshot needs a window; leave out --headless", "--gallery", "--headless", "--screenshot", "shots")]
+    [InlineData("--gallery --screenshot stops by itself; leave out --frames and --seconds", "--screenshot", "shots", "--gallery", "--seconds", "3")]
+    [InlineData("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay", "--gallery", "--replay", "run.json")]
     [InlineData("--seed needs a value", "--seed")]
     [InlineData("--seed expects an integer, not 'x'", "--seed", "x")]
     [InlineData("--level expects a positive integer, not '0'", "--level", "0")]

@@ -23,12 +23,12 @@ public sealed class ShapeDetailTests
         var detail = new ShapeDetail();
         var shape = Shape(name);
 
-        Assert.Same(shape, detail.Choose(shape, 500f));
+        Assert.Same(shape, detail.Choose(shape, 500f, 500f));
         var previous = shape.TriangleCount;
         var steps = 0;
-        foreach (var pixels in new[] { 40f, 30f, 16f, 10f, 5f, 2f })
+        foreach (var pixels in new[] { 40f, 30f, 16f, 10f, 5f, 3f, 2f, 1.5f })
         {
-            var chosen = detail.Choose(shape, pixels);
+            var chosen = detail.Choose(shape, pixels, pixels);
             Assert.True(chosen.TriangleCount <= previous, $"{pixels} px: {chosen.TriangleCount} triangles after {previous}");
             if (chosen.TriangleCount < previous) steps++;
             previous = chosen.TriangleCount;
@@ -41,10 +41,19 @@ public sealed class ShapeDetailTests
     }
 
     [Fact]
+    public void A_long_thin_limb_steps_down_by_its_thickness_not_its_length()
+    {
+        var detail = new ShapeDetail();
+
+        Assert.Same(Mesh.LowPolyCapsule, detail.Choose(Mesh.LowPolyCapsule, 5f, 10f));
+        Assert.True(detail.Choose(Mesh.LowPolyCapsule, 60f, 3f).TriangleCount < Mesh.LowPolyCapsule.TriangleCount);
+    }
+
+    [Fact]
     public void Meshes_other_than_the_shared_shapes_are_always_drawn_as_they_are()
     {
         var own = Mesh.CreateCapsule(0.5f, 2f);
 
-        Assert.Same(own, new ShapeDetail().Choose(own, 1f));
+        Assert.Same(own, new ShapeDetail().Choose(own, 1f, 1f));
     }
 }

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Skyline.Content;
+using Skyline.Engine;
+using Skyline.Game;
+
+namespace Skyline.Desktop.Hosting;
+
+/// <summary>
+/// --record and --replay for the run loops. Recording: the run starts from a known seed and the
+/// recorder keeps every frame's delta and what reached the game before it; the file is written when
+/// the run ends. Replaying: the game starts from the recorded seed, screen and preferences in a
+/// throwaway data folder (a replay never touches the player's progress), and the loops take each
+/// frame's events and delta from the recording instead of the window and the bot; every checkpoint
+/// is compared, and the first difference ends the run with <see cref="MismatchExitCode"/>.
+/// </summary>
+internal sealed class ReplaySession : IDisposable
+{
+    /// <summary>The exit code of a replay that no longer matches.</summary>
+    public const int MismatchExitCode = 4;
+
+    private readonly string path;
+    private readonly Options options;
+    private ReplayRecorder? recorder;
+    private readonly ReplayPlayer? player;
+    private readonly string? scratchFolder;
+    private int seed;
+
+    private ReplaySession(string path, Options options, ReplayPlayer? player, string? scratchFolder)
+    {
+        this.path = path;
+        this.options = options;
+        this.player = player;
+        this.scratchFolder = scratchFolder;
+    }
+
+    /// <summary>True while playing a recording back: the window and the bot hand the game nothing.</summary>
+    public bool Replaying => player is not null;
+
+    /// <summary>The recorded screen size of a replay, for the window to open at.</summary>
+    public (int Width, int Height)? ScreenSize => player is null ? null : (player.Recording.Width, player.Recording.Height);
+
+    /// <summary>Whether the debug tools were shown in the run.</summary>
+    public bool DebugTools => player is null ? options.Debug : player.Recording.Settings.GetValueOrDefault("debug") == "true";
+
+    /// <summary>Null while the run goes on; the exit code once a replay has ended.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>
+    /// The session for <paramref name="options"/>, or null without --record and --replay. Call after
+    /// <see cref="Boot.Prepare"/>. Throws <see cref="RecordingFormatException"/> for a file that cannot be played.
+    /// </summary>
+    public static ReplaySession? Open(Options options)
+    {
+        if (options.Record is { } record)
+        {
+            var session = new ReplaySession(record, options, null, null);
+            // A recording must know its seed; without --seed one is chosen here, as the clock would.
+            session.seed = options.Seed ?? Environment.TickCount;
+            Rng.Seed(session.seed);
+            return session;
+        }
+        if (options.Replay is not { } replay) return null;
+        var recording = RecordingFile.Read(replay);
+        var scratch = Path.Combine(Path.GetTempPath(), "skyline-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        File.WriteAllText(Path.Combine(scratch, Prefs.FileName), recording.Preferences);
+        Storage.DataFolder = scratch;
+        Rng.Seed(recording.Seed);
+        Screen.Width = recording.Width;
+        Screen.Height = recording.Height;
+        return new ReplaySession(replay, options, new ReplayPlayer(recording, RunnerPosition), scratch);
+    }
+
+    /// <summary>Call once the game scene is loaded, before the first frame.</summary>
+    public void Begin()
+    {
+        if (player is not null) return;
+        var recording = new Recording
+        {
+            Seed = seed,
+            Fingerprint = BuildFingerprint.Of(LevelLoader.DefaultFolder),
+            Width = Screen.Width,
+            Height = Screen.Height,
+            Preferences = Prefs.Snapshot(),
+        };
+        recording.Settings["debug"] = options.Debug ? "true" : "false";
+        recording.Settings["autoplay"] = options.Autoplay ? (options.AllLevels ? "all levels" : "true") : "false";
+        recording.Settings["headless"] = options.Headless ? "true" : "false";
+        recorder = new ReplayRecorder(recording, RunnerPosition);
+    }
+
+    /// <summary>Call just before the frame runs; returns the delta to run it with.</summary>
+    public float BeforeFrame(float delta)
+    {
+        if (player is not null) return player.BeforeFrame();
+        recorder?.BeforeFrame(delta);
+        return delta;
+    }
+
+    /// <summary>Call just after the frame ran.</summary>
+    public void AfterFrame()
+    {
+        if (player is null)
+        {
+            recorder?.AfterFrame();
+            return;
+        }
+        player.AfterFrame();
+        if (!player.Done) return;
+        var mismatch = player.MismatchFrame;
+        if (mismatch is null && Outcome() != player.Recording.Outcome) mismatch = player.Frames;
+        if (mismatch is { } frame)
+        {
+            var anotherBuild = player.Recording.Fingerprint != BuildFingerprint.Of(LevelLoader.DefaultFolder);
+            Console.Error.WriteLine(anotherBuild
+                ? $"skyline: replay {path} was recorded by another build and no longer matches at frame {frame}."
+                : $"skyline: replay {path} no longer matches at frame {frame}, although this build recorded it.");
+            ExitCode = MismatchExitCode;
+            return;
+        }
+        Console.WriteLine($"replay {path}: matched all {player.Frames} frames ({Outcome()}).");
+        ExitCode = 0;
+    }
+
+    /// <summary>Ends the run: a recording is written (also after a fault, so the fault can be replayed). Returns the exit code to use.</summary>
+    public int Finish(int exitCode)
+    {
+        if (recorder is null) return exitCode;
+        var recording = recorder.Finish(SafeOutcome());
+        recorder = null;
+        try
+        {
+            RecordingFile.Write(path, recording);
+            Console.WriteLine($"recorded {recording.Deltas.Count} frames with seed {recording.Seed.ToString(CultureInfo.InvariantCulture)} to {path}");
+            return exitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skyline: the recording could not be written to '{path}': {e.Message}");
+            return exitCode == 0 ? 1 : exitCode;
+        }
+    }
+
+    /// <summary>Removes a replay's throwaway data folder.</summary>
+    public void Dispose()
+    {
+        if (scratchFolder is null) return;
+        try { Directory.Delete(scratchFolder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Where the runner stands (the origin when there is none): what checkpoints compare.</summary>
+    public static Vector3 RunnerPosition() => Globals.Player is { } p && p.IsAlive() ? p.Transform.Position : Vector3.Zero;
+
+    /// <summary>The level shown and how it stands, in words a replay compares.</summary>
+    public static string Outcome()
+    {
+        var scene = Scenes.Current;
+        var state = scene?.FindObject("Win")?.ActiveInHierarchy == true ? "won"
+            : scene?.FindObject("Lose")?.ActiveInHierarchy == true ? "lost"
+            : "playing";
+        return $"level {LevelManager.LevelIndex + 1} {state}";
+    }
+
+    private static string SafeOutcome()
+    {
+        try
+        {
+            return Outcome();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return "unknown";
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Everything a run needs to be played again frame for frame: where it started (seed, screen,
+/// preferences, settings of the host), every frame's delta, every event handed to the game before
+/// each frame, and checkpoints to tell a faithful replay from one that went its own way.
+/// </summary>
+public sealed class Recording
+{
+    /// <summary>The file format's version; a file of any other version is refused.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>The seed of the shared random generator.</summary>
+    public int Seed { get; set; }
+
+    /// <summary>What the host says identifies the build and its content; another value means another build.</summary>
+    public string Fingerprint { get; set; } = "";
+
+    /// <summary>Screen width in pixels at the start.</summary>
+    public int Width { get; set; } = 540;
+
+    /// <summary>Screen height in pixels at the start.</summary>
+    public int Height { get; set; } = 960;
+
+    /// <summary>The preferences at the start, as the text of a JSON object.</summary>
+    public string Preferences { get; set; } = "{}";
+
+    /// <summary>Host settings that shape the run (names and values of the host's choosing).</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Every frame's real delta in seconds, in order.</summary>
+    public List<float> Deltas { get; } = new();
+
+    /// <summary>The events in the order they were handed to the game.</summary>
+    public List<ReplayEvent> Events { get; } = new();
+
+    /// <summary>Checkpoints by increasing frame; the last one is taken after the last frame.</summary>
+    public List<ReplayCheckpoint> Checkpoints { get; } = new();
+
+    /// <summary>How the run ended, in the host's words.</summary>
+    public string Outcome { get; set; } = "";
+}
