@@ -17,8 +17,17 @@ namespace Skyline.Bench.Game;
 public class RagdollBurstBenchmark
 {
     private HeadlessHost host = null!;
-    private readonly long[] phaseSums = new long[6];
+    // Phase ticks of the first step of each invocation (kept beforehand, so measuring allocates nothing).
+    private readonly long[][] firstSteps = new long[6][];
     private int timedSteps;
+
+    /// <summary>Makes room for the phase times.</summary>
+    [GlobalSetup]
+    public void Reserve()
+    {
+        for (var i = 0; i < firstSteps.Length; i++) firstSteps[i] = new long[1024];
+        timedSteps = 0;
+    }
 
     /// <summary>Frames (physics steps) measured after the defeat.</summary>
     [Params(1, 10)]
@@ -41,26 +50,37 @@ public class RagdollBurstBenchmark
     {
         host.Step(1);
         var t = Skyline.Engine.Physics.Physics.LastStepTimings;
-        phaseSums[0] += t.SyncTicks;
-        phaseSums[1] += t.SolverTicks;
-        phaseSums[2] += t.WriteBackTicks;
-        phaseSums[3] += t.TriggersTicks;
-        phaseSums[4] += t.ContactsTicks;
-        phaseSums[5] += t.CallbacksTicks;
-        timedSteps++;
+        if (timedSteps < firstSteps[0].Length)
+        {
+            firstSteps[0][timedSteps] = t.SyncTicks;
+            firstSteps[1][timedSteps] = t.SolverTicks;
+            firstSteps[2][timedSteps] = t.WriteBackTicks;
+            firstSteps[3][timedSteps] = t.TriggersTicks;
+            firstSteps[4][timedSteps] = t.ContactsTicks;
+            firstSteps[5][timedSteps] = t.CallbacksTicks;
+            timedSteps++;
+        }
         host.Step(Steps - 1);
     }
 
-    /// <summary>Prints the average phase times of the first step after the defeat.</summary>
+    /// <summary>Prints the median phase times of the first step after the defeat (the median leaves out the runs that compile code).</summary>
     [GlobalCleanup]
     public void Cleanup()
     {
         if (timedSteps == 0) return;
+        var whole = new long[timedSteps];
+        for (var i = 0; i < timedSteps; i++)
+            for (var p = 0; p < firstSteps.Length; p++) whole[i] += firstSteps[p][i];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// First step after the defeat ({timedSteps} runs), average ms: sync {Average(0):0.000}, solver {Average(1):0.000}, write-back {Average(2):0.000}, triggers {Average(3):0.000}, contacts {Average(4):0.000}, callbacks {Average(5):0.000}, whole step {Average(0) + Average(1) + Average(2) + Average(3) + Average(4) + Average(5):0.000}"));
-        Array.Clear(phaseSums);
+            $"// First step after the defeat ({timedSteps} runs), median ms: sync {Median(0):0.000}, solver {Median(1):0.000}, write-back {Median(2):0.000}, triggers {Median(3):0.000}, contacts {Median(4):0.000}, callbacks {Median(5):0.000}, whole step {Median(whole):0.000}"));
         timedSteps = 0;
     }
 
-    private double Average(int phase) => PhysicsStepTimings.Milliseconds(phaseSums[phase]) / timedSteps;
+    private double Median(int phase) => Median(firstSteps[phase].AsSpan(0, timedSteps).ToArray());
+
+    private static double Median(long[] ticks)
+    {
+        Array.Sort(ticks);
+        return PhysicsStepTimings.Milliseconds(ticks[ticks.Length / 2]);
+    }
 }
