@@ -19,7 +19,6 @@ namespace Skyline.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
     private const int LookupEvery = 30;
-    private const float FogEndMax = 150f;
     private const float HorizonWhiteness = 0.45f;
 
     private readonly LitShader shader = new();
@@ -82,7 +81,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var screen = new Vector2(Screen.Width, Screen.Height);
         LookUp();
         var background = camera?.backgroundColor ?? new EngineColor(0.53f, 0.75f, 0.92f);
-        var horizon = EngineColor.Lerp(background, EngineColor.White, HorizonWhiteness) with { A = 1f };
+        var horizon = camera is { horizonColor.A: > 0f } ? camera.horizonColor with { A = 1f }
+            : EngineColor.Lerp(background, EngineColor.White, HorizonWhiteness) with { A = 1f };
         var scaled = BeginScaledScene(screen, out var view);
         DrawSky(background, horizon, view);
         if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y));
@@ -232,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        SetLighting(cameraPosition, horizon, cam.farClip);
+        SetLighting(cameraPosition, horizon, MathF.Min(cam.farClip, cam.fogDistance));
         var drawCalls = 0;
         var instances = 0;
         // Near to far: what is drawn first hides what lies behind it from the pixel shading.
@@ -282,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         LastInstanceCount = instances;
     }
 
-    private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float farClip)
+    private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float fogDistance)
     {
         var direction = new Vector3(0.3f, -0.8f, 0.5f);
         var color = Vector3.One;
@@ -294,7 +294,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             ambient = new Vector3(light.ambientColor.R, light.ambientColor.G, light.ambientColor.B);
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Axes.Down;
-        var fogEnd = MathF.Max(MathF.Min(farClip, FogEndMax), 1f);
+        var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
         shader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
             new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
     }

@@ -20,6 +20,18 @@ public class Camera : Component
     /// <summary>The colour the frame is cleared to before the scene is drawn.</summary>
     public Color backgroundColor = new(0.53f, 0.75f, 0.92f);
 
+    /// <summary>
+    /// The colour of the sky at the horizon, which far things fade into. Left transparent (alpha 0,
+    /// the default), the backend takes <see cref="backgroundColor"/> lightened towards white.
+    /// </summary>
+    public Color horizonColor = Color.Clear;
+
+    /// <summary>
+    /// The distance from the camera, in world units, at which things have faded fully into the horizon
+    /// colour (the fade starts at 30 % of it); never further than <see cref="farClip"/>.
+    /// </summary>
+    public float fogDistance = 150f;
+
     /// <summary>The tag that marks the camera the game looks through.</summary>
     public const string MainCameraTag = "MainCamera";
 

@@ -76,7 +76,8 @@ public class ProgramTests : EngineTest
         }
         Assert.Equal(0, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(3, Array.FindAll(lines, l => l.StartsWith("level ") && l.Contains(": won (")).Length);
+        var shipped = Skyline.Content.LevelLoader.ReadIndex(Skyline.Content.LevelLoader.DefaultFolder).Files.Count;
+        Assert.Equal(shipped, Array.FindAll(lines, l => l.StartsWith("level ") && l.Contains(": won (")).Length);
     }
 
     [Fact]

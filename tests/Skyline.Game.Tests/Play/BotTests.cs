@@ -11,7 +11,7 @@ public class BotTests(ITestOutputHelper output) : GameTest
         Boot();
         var levels = LevelLoader.ReadIndex(LevelLoader.DefaultFolder).Files.Count;
         var bot = new Autoplayer(playEveryLevel: true, levels, output.WriteLine);
-        for (var frame = 0; frame < 60 * 60 * 4 && !bot.Finished; frame++)
+        for (var frame = 0; frame < 60 * 60 * 16 && !bot.Finished; frame++)
         {
             bot.BeforeFrame();
             Host.Step();

@@ -32,7 +32,7 @@ public class ShippedLevelTrapTests(ITestOutputHelper output) : GameTest
         var enemies = new List<Enemy>();
         var effects = new List<ParticleSystem>();
         var kinds = new HashSet<Type>();
-        for (var frame = 0; frame < 60 * 60 * 4 && !bot.Finished; frame++)
+        for (var frame = 0; frame < 60 * 60 * 16 && !bot.Finished; frame++)
         {
             bot.BeforeFrame();
             Host.Step();
