@@ -17,11 +17,13 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    // The matrices are needed far less often than the pose (physics writes poses every step), so each is
+    // made on first use after a change.
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool matrixDirty;
     private Matrix4x4 inverseWorldMatrix = Matrix4x4.Identity;
+    private bool inverseDirty;
     private bool inverseValid = true;
-    // Most world matrices are read and never inverted (every drawn part, every frame), so the inverse waits until asked for.
-    private bool inverseStale;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -130,21 +132,12 @@ public sealed class Transform
         Rotation = Rotations.LookRotation(target - Position, up ?? Axes.Up);
 
     /// <summary>Maps a local point to world space.</summary>
-    public Vector3 TransformPoint(Vector3 local)
-    {
-        RefreshWorld();
-        return Vector3.Transform(local, worldMatrix);
-    }
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix());
 
     /// <summary>Maps a world point to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        RefreshWorld();
-        if (inverseStale)
-        {
-            inverseValid = Matrix4x4.Invert(worldMatrix, out inverseWorldMatrix);
-            inverseStale = false;
-        }
+        RefreshInverse();
         if (inverseValid) return Vector3.Transform(world, inverseWorldMatrix);
         // A zero scale somewhere up the chain has no inverse; undo what can be undone, axis by axis.
         var local = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
@@ -158,14 +151,7 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>The local-to-world matrix (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            RefreshWorld();
-            return worldMatrix;
-        }
-    }
+    public Matrix4x4 LocalToWorld => WorldMatrix();
 
     /// <summary>The first direct child with the given name, or null.</summary>
     public Transform? Find(string name)
@@ -251,20 +237,38 @@ public sealed class Transform
         {
             worldRotation = localRotation;
             worldScale = localScale;
-            worldMatrix = LocalMatrix();
+            worldPosition = localPosition;
         }
         else
         {
             Parent.RefreshWorld();
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
-            // Positions compose through the full matrices, so a rotated child under a non-uniformly
+            // Positions compose through the parent's full matrix, so a child under a non-uniformly
             // scaled parent lands where the parent's scale really puts it.
-            worldMatrix = LocalMatrix() * Parent.worldMatrix;
+            worldPosition = Vector3.Transform(localPosition, Parent.WorldMatrix());
         }
-        worldPosition = worldMatrix.Translation;
-        inverseStale = true;
         worldDirty = false;
+        matrixDirty = inverseDirty = true;
+    }
+
+    private ref readonly Matrix4x4 WorldMatrix()
+    {
+        RefreshWorld();
+        if (matrixDirty)
+        {
+            worldMatrix = Parent is null ? LocalMatrix() : LocalMatrix() * Parent.WorldMatrix();
+            matrixDirty = false;
+        }
+        return ref worldMatrix;
+    }
+
+    private void RefreshInverse()
+    {
+        var matrix = WorldMatrix();
+        if (!inverseDirty) return;
+        inverseValid = Matrix4x4.Invert(matrix, out inverseWorldMatrix);
+        inverseDirty = false;
     }
 
     private Matrix4x4 LocalMatrix() =>

@@ -8,6 +8,7 @@ namespace Skyline.Engine.Physics;
 internal struct BodyRecord
 {
     public RigidBody? Component;
+    public Transform? Transform;
     public int Serial;
     public int Depth;
     public JBody? Body;
@@ -19,6 +20,9 @@ internal struct BodyRecord
     public bool WasKinematic;
     public bool GravityLag;
     public long HeldFrame;
+    // The step in which the body last took part in the simulation (awake, woken or changed by code);
+    // bodies asleep and untouched since are skipped by the per-step passes.
+    public int MovedStep;
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation;
     public Vector3 StepStartPosition;

@@ -79,6 +79,26 @@ internal sealed class ColliderShape : RigidBodyShape
         result = (rotated ? JVector.Transform(support, rotation) : support) + translation;
     }
 
+    /// <summary>The shape's centre in the world, for a body at <paramref name="position"/> turned by <paramref name="orientation"/>.</summary>
+    public JVector WorldCenter(in JQuaternion orientation, in JVector position) => JVector.Transform(translation, orientation) + position;
+
+    /// <summary>True when a world point lies inside the shape, for a body posed as given.</summary>
+    public bool Contains(in JVector point, in JQuaternion orientation, in JVector position)
+    {
+        var local = JVector.ConjugatedTransform(point - position, orientation) - translation;
+        if (rotated) local = JVector.TransposedTransform(local, rotation);
+        switch (kind)
+        {
+            case ShapeKind.Box:
+                return MathF.Abs(local.X) <= halfExtents.X && MathF.Abs(local.Y) <= halfExtents.Y && MathF.Abs(local.Z) <= halfExtents.Z;
+            case ShapeKind.Sphere:
+                return local.LengthSquared() <= radius * radius;
+            default:
+                local.Y -= Math.Clamp(local.Y, -halfLength, halfLength);
+                return local.LengthSquared() <= radius * radius;
+        }
+    }
+
     /// <inheritdoc />
     public override void GetCenter(out JVector point) => point = translation;
 

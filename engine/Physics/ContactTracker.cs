@@ -15,22 +15,41 @@ internal sealed class ContactTracker(PhysicsWorld physics)
     private readonly List<Begin> begun = new();
     private HashSet<ulong> previousKeys = new();
     private HashSet<ulong> currentKeys = new();
+    // The touching pairs with their bodies, so the pairs of bodies that slept through a step carry over unseen.
+    private List<Touch> previousTouches = new();
+    private List<Touch> currentTouches = new();
+    private int seenVersion = -1;
 
     public void Detect()
     {
         begun.Clear();
         currentKeys.Clear();
+        currentTouches.Clear();
+        var version = physics.StructureVersion;
+        var everyBody = version != seenVersion;
+        seenVersion = version;
+        // Nothing moved and nothing changed: the touching pairs are those of the last step.
+        if (!everyBody && physics.NothingMoved) return;
+        if (!everyBody)
+        {
+            foreach (var touch in previousTouches)
+            {
+                if (physics.MovedThisStep(touch.Body1) || physics.MovedThisStep(touch.Body2)) continue;
+                currentKeys.Add(touch.Key);
+                currentTouches.Add(touch);
+            }
+        }
         var bodies = physics.Bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = physics.SimulatedBody(bodies[i]);
-            if (body is null) continue;
+            if (body is null || (!everyBody && !physics.MovedThisStep(body))) continue;
             foreach (var arbiter in body.Contacts)
             {
                 var body1 = arbiter.Body1;
                 var other = body1 == body ? arbiter.Body2 : body1;
-                // A contact between two rigid bodies is seen from both; take it from its first body.
-                if (other.Tag is RigidBody && body1 != body) continue;
+                // A contact between two rigid bodies is seen from both; take it from its first body when that one is looked at.
+                if (other.Tag is RigidBody && body1 != body && (everyBody || physics.MovedThisStep(body1))) continue;
                 ref var data = ref arbiter.Handle.Data;
                 var valid = data.UsageMask & ContactData.MaskContactAll;
                 if (valid == 0) continue;
@@ -39,7 +58,9 @@ internal sealed class ContactTracker(PhysicsWorld physics)
                 if (a is null || b is null) continue;
                 var guard = new ContactGuard(a.Collider, b.Collider, physics.Generation);
                 var key = ContactGuard.Key(guard.SerialA, guard.SerialB);
-                if (!currentKeys.Add(key) || previousKeys.Contains(key)) continue;
+                if (!currentKeys.Add(key)) continue;
+                currentTouches.Add(new Touch(key, body1, arbiter.Body2));
+                if (previousKeys.Contains(key)) continue;
                 // Each side is told where it was touched on its own surface.
                 var aFirst = a.RigidBody == body1;
                 Vector3 originA = aFirst ? body1.Position : arbiter.Body2.Position;
@@ -53,6 +74,7 @@ internal sealed class ContactTracker(PhysicsWorld physics)
             }
         }
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
+        (previousTouches, currentTouches) = (currentTouches, previousTouches);
     }
 
     /// <summary>Raises the collision callbacks of the contacts found by <see cref="Detect"/>; each side gets its own <see cref="Collision"/>.</summary>
@@ -89,7 +111,12 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         begun.Clear();
         previousKeys.Clear();
         currentKeys.Clear();
+        previousTouches.Clear();
+        currentTouches.Clear();
+        seenVersion = -1;
     }
+
+    private readonly record struct Touch(ulong Key, JBody Body1, JBody Body2);
 
     private struct Begin
     {

@@ -14,11 +14,15 @@ internal sealed class LayerTable
 
     public LayerTable() => Reset();
 
+    /// <summary>Changes whenever the collision rules change, so pairs kept from earlier steps are found afresh.</summary>
+    public int Version { get; private set; }
+
     public void Reset()
     {
         Array.Clear(names);
         names[PhysicsLayers.Default] = PhysicsLayers.DefaultName;
         Array.Fill(collides, uint.MaxValue);
+        Version++;
     }
 
     public string? NameOf(int layer) => (uint)layer < Count ? names[layer] : null;
@@ -72,6 +76,7 @@ internal sealed class LayerTable
             collides[a] &= ~(1u << b);
             collides[b] &= ~(1u << a);
         }
+        Version++;
     }
 
     /// <summary>Maps an object's layer value to a table index; values outside the table count as Default.</summary>

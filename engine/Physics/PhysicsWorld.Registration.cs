@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.serial == 0 || c.generation != generation) return;
         Detach(c);
+        structureVersion++;
         c.serial = 0;
         colliders.Remove(c);
     }
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld
         ref var r = ref Record(b);
         r = default;
         r.Component = b;
+        r.Transform = b.Transform;
         r.Serial = ++nextSerial;
         r.HeldFrame = -1;
         r.AppliedMass = float.NaN;
@@ -63,6 +65,7 @@ public sealed partial class PhysicsWorld
         var jb = r.Body;
         var slot = b.handle - 1;
         bodies.Remove(b);
+        structureVersion++;
         if (jb is not null)
         {
             foreach (var c in colliders)

@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     {
         if (world is null || step <= 0f) return;
         var start = Stopwatch.GetTimestamp();
+        stepCount++;
+        movedCount = 0;
         ApplySleepSetting();
         Flush();
         SyncColliders();

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     internal void Flush()
     {
         if (world is null || !structureDirty) return;
+        structureVersion++;
         if (ownersDirty)
         {
             ownersDirty = false;

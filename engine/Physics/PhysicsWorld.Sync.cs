@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
                         else
                         {
                             WakeTouching(c.staticBody!);
+                            structureVersion++;
                             c.staticBody!.Position = position;
                             c.staticBody.Orientation = rotation;
                             c.staticPosition = position;
@@ -55,8 +56,14 @@ public sealed partial class PhysicsWorld
             {
                 shape.IsTrigger = c.isTrigger;
                 if (c.owner is not null) Record(c.owner).MassDirty = true;
+                structureVersion++;
             }
-            shape.Layer = LayerTable.Clamp(c.SceneObject.Layer);
+            var layer = LayerTable.Clamp(c.SceneObject.Layer);
+            if (shape.Layer != layer)
+            {
+                shape.Layer = layer;
+                structureVersion++;
+            }
         }
     }
 
@@ -68,6 +75,9 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             ref var r = ref Record(b);
             var jb = r.Body!;
+            if (Untouched(b, ref r, frame) && !jb.IsActive) continue;
+            r.MovedStep = stepCount;
+            movedCount++;
             // Anything code changes on a body wakes it (with its island) for the coming step.
             var wake = b.velocitySet || b.angularVelocitySet;
             if (r.MassDirty || !b.mass.Equals(r.AppliedMass))
@@ -172,6 +182,18 @@ public sealed partial class PhysicsWorld
             r.StepStartPosition = jb.Position;
             r.StepStartRotation = jb.Orientation;
         }
+    }
+
+    /// <summary>True when nothing about a sleeping body has changed since it fell asleep, so it may stay as it is.</summary>
+    private static bool Untouched(RigidBody b, ref BodyRecord r, long frame)
+    {
+        if (r.MassDirty || r.GravityLag || r.AppliedMotion != MotionType.Dynamic || r.HeldFrame == frame) return false;
+        if (b.velocitySet || b.angularVelocitySet || b.hasMovePosition || b.hasMoveRotation || b.isKinematic) return false;
+        if (!b.mass.Equals(r.AppliedMass) || b.useGravity != r.AppliedGravity || b.rotationLocks != r.AppliedLocks) return false;
+        if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
+            || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero) return false;
+        var t = r.Transform!;
+        return t.Position == r.SyncedPosition && t.Rotation == r.SyncedRotation;
     }
 
     // A transform moved to a non-finite pose (by code or a tween) would poison the simulation: keep the last good pose.

@@ -13,9 +13,17 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             ref var r = ref Record(b);
             var jb = r.Body!;
+            // A body that slept through the step has nothing to write; one woken during it has no start pose.
+            var woken = r.MovedStep != stepCount;
+            if (woken)
+            {
+                if (!jb.IsActive) continue;
+                r.MovedStep = stepCount;
+                movedCount++;
+            }
             Vector3 position = jb.Position;
             Quaternion rotation = jb.Orientation;
-            var moved = position != r.StepStartPosition || rotation != r.StepStartRotation;
+            var moved = woken || position != r.StepStartPosition || rotation != r.StepStartRotation;
             if (b.hasMovePosition || b.hasMoveRotation)
             {
                 // A physics move ends exactly on its target, with nothing left to carry on.

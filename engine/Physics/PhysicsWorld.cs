@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private JWorld? world;
     private int generation = 1;
     private int nextSerial;
+    private int stepCount;
+    private int movedCount;
+    private int structureVersion;
     private bool structureDirty;
     private bool ownersDirty;
     private bool orderDirty;
@@ -81,6 +84,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal bool QueriesHitTriggers { get; set; }
 
     internal int Generation => generation;
+
+    /// <summary>Changes whenever colliders or bodies enter or leave the world or a collider's pose, layer or trigger flag changes by code.</summary>
+    internal int StructureVersion => structureVersion + Layers.Version;
+
+    /// <summary>True when no body took part in the last step: every body slept through it untouched.</summary>
+    internal bool NothingMoved => movedCount == 0;
+
+    /// <summary>Number of bodies that took part in the last step.</summary>
+    internal int MovedCount => movedCount;
+
+    /// <summary>True when the simulated body took part in the last step (or this one, during it): awake, woken, or changed by code; always false for a static body.</summary>
+    internal bool MovedThisStep(Jitter2.Dynamics.RigidBody jb) =>
+        jb.Tag is RigidBody b && InWorld(b) && records[b.handle - 1].MovedStep == stepCount;
 
     internal JWorld? Simulation => world;
 

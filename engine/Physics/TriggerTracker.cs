@@ -20,6 +20,16 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private List<ContactGuard> current = new();
     private HashSet<ulong> previousKeys = new();
     private HashSet<ulong> currentKeys = new();
+    private int seenVersion = -1;
+    private bool unchanged;
+    // The trigger index of DetectAroundMoved, rebuilt when the world's structure changes.
+    private readonly List<ColliderShape> bodyTriggers = new();
+    private readonly List<ColliderShape> wideTriggers = new();
+    private ColliderShape[] fixedTriggers = Array.Empty<ColliderShape>();
+    private float[] fixedMinZ = Array.Empty<float>();
+    private int fixedCount;
+    private float fixedReach;
+    private int indexedVersion = -1;
 
     public void BeginStep()
     {
@@ -27,7 +37,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         currentKeys.Clear();
     }
 
-    /// <summary>Broad-phase detection: a candidate pair in which at least one shape is a trigger.</summary>
+    /// <summary>A candidate pair in which at least one shape is a trigger (from the broad phase, or a query); of two triggers, the one registered first reports it.</summary>
     public void Consider(ColliderShape a, ColliderShape b)
     {
         if (!a.IsTrigger || (b.IsTrigger && b.Collider.serial < a.Collider.serial)) (a, b) = (b, a);
@@ -36,6 +46,135 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     /// <summary>Query detection: each trigger volume asks the broad phase what its bounds touch.</summary>
     public void Detect()
+    {
+        var version = physics.StructureVersion;
+        var changed = version != seenVersion;
+        seenVersion = version;
+        // Nothing moved and nothing changed: the pairs are those of the last step (see EndStep).
+        unchanged = !changed && physics.NothingMoved;
+        if (unchanged) return;
+        if (!changed) DetectAroundMoved();
+        else DetectAroundTriggers();
+    }
+
+    /// <summary>
+    /// The pairs of what slept through the step stay as they were. Each trigger on a rigid body asks the
+    /// broad phase what its bounds touch; each other shape that moved is checked against the fixed
+    /// trigger volumes, kept sorted along z, where a level lays them out one after another.
+    /// </summary>
+    private void DetectAroundMoved()
+    {
+        Index();
+        foreach (var pair in previous)
+        {
+            var a = pair.A.shape;
+            var b = pair.B.shape;
+            if (a is null || b is null || !pair.IsLive(physics)) continue;
+            if ((a.IsTrigger && a.OnRigidBody) || (b.IsTrigger && b.OnRigidBody)) continue;
+            if (physics.MovedThisStep(a.RigidBody) || physics.MovedThisStep(b.RigidBody)) continue;
+            if (currentKeys.Add(Key(pair))) current.Add(pair);
+        }
+        var tree = physics.Simulation!.DynamicTree;
+        for (var i = 0; i < bodyTriggers.Count; i++)
+        {
+            var trigger = bodyTriggers[i];
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            var box = trigger.WorldBoundingBox;
+            tree.Query(ref sink, box);
+            for (var j = 0; j < candidates.Count; j++)
+            {
+                if (candidates[j] is ColliderShape other && other != trigger) Consider(trigger, other);
+            }
+        }
+        candidates.Clear();
+        var bodies = physics.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (physics.SimulatedBody(bodies[i]) is not { } jb || !physics.MovedThisStep(jb)) continue;
+            var shapes = jb.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s] is not ColliderShape moved || moved.IsTrigger) continue;
+                var box = moved.WorldBoundingBox;
+                for (var k = FirstFixed(box.Min.Z - fixedReach); k < fixedCount && fixedMinZ[k] <= box.Max.Z; k++)
+                    if (!JBoundingBox.Disjoint(fixedTriggers[k].WorldBoundingBox, box)) Consider(fixedTriggers[k], moved);
+                for (var k = 0; k < wideTriggers.Count; k++)
+                    if (!JBoundingBox.Disjoint(wideTriggers[k].WorldBoundingBox, box)) Consider(wideTriggers[k], moved);
+            }
+        }
+    }
+
+    /// <summary>Sorts the fixed trigger volumes along z and lists the triggers on rigid bodies, once per change of the world's structure.</summary>
+    private void Index()
+    {
+        var version = physics.StructureVersion;
+        if (version == indexedVersion) return;
+        indexedVersion = version;
+        bodyTriggers.Clear();
+        wideTriggers.Clear();
+        fixedCount = 0;
+        var colliders = physics.Colliders;
+        var total = 0f;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var shape = colliders[i].shape;
+            if (shape is null || !shape.IsTrigger) continue;
+            if (shape.OnRigidBody)
+            {
+                bodyTriggers.Add(shape);
+                continue;
+            }
+            if (fixedCount == fixedTriggers.Length)
+            {
+                Array.Resize(ref fixedTriggers, Math.Max(16, fixedCount * 2));
+                Array.Resize(ref fixedMinZ, fixedTriggers.Length);
+            }
+            var box = shape.WorldBoundingBox;
+            fixedTriggers[fixedCount] = shape;
+            fixedMinZ[fixedCount] = box.Min.Z;
+            fixedCount++;
+            total += box.Max.Z - box.Min.Z;
+        }
+        // A few very long volumes would widen every search of the sorted run; they are checked one by one.
+        var longest = fixedCount > 0 ? 2f * total / fixedCount : 0f;
+        var kept = 0;
+        fixedReach = 0f;
+        for (var i = 0; i < fixedCount; i++)
+        {
+            var shape = fixedTriggers[i];
+            var box = shape.WorldBoundingBox;
+            var length = box.Max.Z - box.Min.Z;
+            if (length > longest)
+            {
+                wideTriggers.Add(shape);
+                continue;
+            }
+            fixedTriggers[kept] = shape;
+            fixedMinZ[kept] = fixedMinZ[i];
+            fixedReach = MathF.Max(fixedReach, length);
+            kept++;
+        }
+        Array.Clear(fixedTriggers, kept, fixedCount - kept);
+        fixedCount = kept;
+        Array.Sort(fixedMinZ, fixedTriggers, 0, fixedCount);
+    }
+
+    /// <summary>The first fixed trigger whose bounds start at or after <paramref name="z"/>.</summary>
+    private int FirstFixed(float z)
+    {
+        int lo = 0, hi = fixedCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (fixedMinZ[mid] < z) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Each trigger volume asks the broad phase what its bounds touch.</summary>
+    private void DetectAroundTriggers()
     {
         var tree = physics.Simulation!.DynamicTree;
         var colliders = physics.Colliders;
@@ -63,6 +202,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     {
         entered.Clear();
         exited.Clear();
+        if (unchanged)
+        {
+            unchanged = false;
+            return;
+        }
         foreach (var pair in previous)
             if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
         foreach (var pair in current)
@@ -92,6 +236,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         current.Clear();
         previousKeys.Clear();
         currentKeys.Clear();
+        seenVersion = -1;
+        unchanged = false;
+        indexedVersion = -1;
+        bodyTriggers.Clear();
+        wideTriggers.Clear();
+        Array.Clear(fixedTriggers);
+        fixedCount = 0;
     }
 
     private void Raise(in ContactGuard pair, ContactCallbacks.Hook hook)
@@ -113,7 +264,15 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         if (JBoundingBox.Disjoint(boxA, boxB)) return false;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        // A shape whose centre lies inside the other surely overlaps it: most runners stand well inside
+        // a volume or well apart from it, and this spares them the general test.
+        if (a.Contains(b.WorldCenter(orientationB, positionB), orientationA, positionA)
+            || b.Contains(a.WorldCenter(orientationA, positionA), orientationB, positionB)) return true;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
     }
 
     private void Record(ColliderShape trigger, ColliderShape other)

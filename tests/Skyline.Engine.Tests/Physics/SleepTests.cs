@@ -91,4 +91,53 @@ public sealed class SleepTests : EngineTest
         Assert.Equal(["Crate"], recorder.Exited);
         Assert.Equal(["Crate"], recorder.Entered);
     }
+    [Fact]
+    public void A_body_asleep_keeps_its_overlaps_and_contacts_while_another_runs_through_its_trigger()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 10f));
+        var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        PhysicsFixture.TriggerBox("Far gate", new Vector3(0f, 1f, 20f), new Vector3(3f, 2f, 3f));
+        var gateRecorder = gate.SceneObject.AddComponent<ContactRecorder>();
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        var crateRecorder = crate.SceneObject.AddComponent<ContactRecorder>();
+        Host.StepPhysics(150);
+        Assert.True(crate.IsSleeping);
+        var landings = crateRecorder.Collisions.Count;
+
+        var runner = PhysicsFixture.Runner("Runner", new Vector3(-6f, 0f, 1.2f));
+        runner.SceneObject.AddComponent<TeleportMover>().PerStep = new Vector3(0.2f, 0f, 0f);
+        Host.StepPhysics(60);
+
+        Assert.True(runner.Position.X > 5f, $"the runner stopped at {runner.Position}");
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["Crate", "Runner"], gateRecorder.Entered);
+        Assert.Equal(["Runner"], gateRecorder.Exited);
+        Assert.Equal(landings, crateRecorder.Collisions.Count);
+    }
+    [Fact]
+    public void A_runner_along_a_course_of_volumes_enters_and_leaves_each_once_also_one_on_a_sleeping_body()
+    {
+        PhysicsFixture.Roof("Roof", new Vector3(0f, 0f, 20f), new Vector3(10f, 1f, 60f));
+        var gates = new List<BoxCollider>();
+        for (var i = 0; i < 3; i++) gates.Add(PhysicsFixture.TriggerBox($"Gate {i}", new Vector3(0f, 1f, i * 4f), new Vector3(3f, 2f, 1f)));
+        // Far longer than the others, so it is looked at on its own rather than in the sorted run.
+        gates.Add(PhysicsFixture.TriggerBox("Long gate", new Vector3(0f, 1f, 15f), new Vector3(3f, 2f, 20f)));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 30f));
+        gates.Add(PhysicsFixture.TriggerBox("Crate sensor", Vector3.Zero, new Vector3(4f, 0.8f, 2f), crate.Transform));
+        var recorders = gates.ConvertAll(g => g.SceneObject.AddComponent<ContactRecorder>());
+        Host.StepPhysics(150);
+        Assert.True(crate.IsSleeping);
+
+        var runner = PhysicsFixture.Runner("Runner", new Vector3(1.2f, 0f, -4f));
+        runner.SceneObject.AddComponent<TeleportMover>().PerStep = new Vector3(0f, 0f, 0.25f);
+        Host.StepPhysics(200);
+
+        Assert.True(runner.Position.Z > 40f, $"the runner stopped at {runner.Position}");
+        Assert.True(crate.IsSleeping);
+        for (var i = 0; i < gates.Count; i++)
+        {
+            Assert.Equal(["Runner"], recorders[i].Entered);
+            Assert.Equal(["Runner"], recorders[i].Exited);
+        }
+    }
 }
