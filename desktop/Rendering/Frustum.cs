@@ -33,6 +33,12 @@ public readonly struct Frustum
         Distance(bottom, center) >= -radius && Distance(top, center) >= -radius &&
         Distance(near, center) >= -radius && Distance(far, center) >= -radius;
 
+    /// <summary>True when the sphere lies wholly inside every plane.</summary>
+    public bool Holds(Vector3 center, float radius) =>
+        Distance(left, center) >= radius && Distance(right, center) >= radius &&
+        Distance(bottom, center) >= radius && Distance(top, center) >= radius &&
+        Distance(near, center) >= radius && Distance(far, center) >= radius;
+
     private static float Distance(Plane p, Vector3 point) => Vector3.Dot(p.Normal, point) + p.D;
 
     private static Plane Normalized(Vector4 v)

@@ -42,6 +42,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private bool hasSceneTarget;
     private long frameStartedAt = -1;
     private float frameMilliseconds;
+    private RenderGroup? lastGroup;
+    private long lastGroupFrame = -1, collectFrame;
+    private Seen lastGroupSeen;
 
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
@@ -302,27 +305,34 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private void Collect(Frustum frustum, Vector3 cameraPosition)
     {
         meshes.BeginFrame();
-        var scene = Scenes.Current;
-        if (scene is null) return;
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        collectFrame++;
+        CollectObjects(frustum, cameraPosition);
+        lastGroup = null;
+    }
+
+    private void CollectObjects(Frustum frustum, Vector3 cameraPosition)
+    {
+        if (Scenes.Current is null) return;
+        // The running ones only: walking every object of a horde's scene costs more than drawing it.
+        var drawn = DrawList.Current;
+        var renderers = drawn.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var components = objects[i].Components;
-            for (var j = 0; j < components.Count; j++)
-            {
-                switch (components[j])
-                {
-                    case Renderer renderer when renderer.IsVisible:
-                        Add(renderer, frustum, cameraPosition);
-                        break;
-                    case BlobShadow shadow when shadow.IsActiveAndEnabled && shadow.HasGround && shadow.Alpha > 0f && shadow.radius > 0f:
-                        shadows.Add(shadow);
-                        break;
-                    case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
-                        particleSystems.Add(particles);
-                        break;
-                }
-            }
+            var renderer = renderers[i];
+            if (!renderer.IsVisible) continue;
+            Add(renderer, frustum, cameraPosition);
+        }
+        var groundShadows = drawn.Shadows;
+        for (var i = 0; i < groundShadows.Count; i++)
+        {
+            var shadow = groundShadows[i];
+            if (shadow.IsActiveAndEnabled && shadow.HasGround && shadow.Alpha > 0f && shadow.radius > 0f) shadows.Add(shadow);
+        }
+        var systems = drawn.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var particles = systems[i];
+            if (particles.IsActiveAndEnabled && particles.ParticleCount > 0) particleSystems.Add(particles);
         }
     }
 
@@ -330,14 +340,20 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null || mesh.TriangleCount == 0) return;
+        // A body the camera cannot see is left whole before any of its parts is placed, and the parts
+        // of a body wholly in view need no test of their own.
+        var view = renderer.group is { } group ? GroupView(group, frustum) : Seen.Partly;
+        if (view == Seen.Not) return;
         var color = renderer.GetMainColor(0);
         if (color.A <= 0.002f) return;
         var placement = renderer.Transform.LocalToWorld;
         var bounds = renderer.LocalBounds.Transform(placement);
         var radius = bounds.Extents.Length();
-        if (!frustum.MayContain(bounds.Center, radius)) return;
+        if (view == Seen.Partly && !frustum.MayContain(bounds.Center, radius)) return;
         var distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
         var pixelsHere = pixelsPerUnit / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f);
+        // The small details of a body (fists, shoes) vanish into its limbs when they shrink to a few pixels.
+        if (renderer.group is not null && radius * pixelsHere < ShapeDetail.BodyDetailBelow) return;
         // The unit round shapes have a radius of 0.5 across their x and z axes (the placement's first and third rows).
         var crossRadius = detail.IsLowPoly(mesh)
             ? 0.5f * MathF.Sqrt(MathF.Min(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()))
@@ -365,6 +381,26 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             transparent.Add(new Transparent(mesh, placement, distanceSquared));
         }
+    }
+
+    // The parts of one body start together and so mostly follow one another in the list: the last body's answer is kept for them.
+    private Seen GroupView(RenderGroup group, Frustum frustum)
+    {
+        if (!ReferenceEquals(group, lastGroup) || lastGroupFrame != collectFrame)
+        {
+            lastGroup = group;
+            lastGroupFrame = collectFrame;
+            var (center, radius) = group.WorldSphere;
+            lastGroupSeen = !frustum.MayContain(center, radius) ? Seen.Not : frustum.Holds(center, radius) ? Seen.Wholly : Seen.Partly;
+        }
+        return lastGroupSeen;
+    }
+
+    private enum Seen
+    {
+        Not,
+        Partly,
+        Wholly,
     }
 
     private void DrawShadows()

@@ -24,13 +24,16 @@ internal sealed class ShapeDetail
     public const float MediumBelow = 48f;
 
     /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its middle stand-in.</summary>
-    public const float LowPolyMediumBelow = 8f;
+    public const float LowPolyMediumBelow = 10f;
 
     /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its coarse stand-in.</summary>
-    public const float LowPolyCoarseBelow = 4f;
+    public const float LowPolyCoarseBelow = 5f;
 
     /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its coarsest stand-in.</summary>
-    public const float LowPolyMinimalBelow = 2f;
+    public const float LowPolyMinimalBelow = 2.5f;
+
+    /// <summary>Below this on-screen radius, in pixels, a part of a body (<see cref="Skyline.Engine.RenderGroup"/>) is left out.</summary>
+    public const float BodyDetailBelow = 3f;
 
     private readonly EngineMesh capsule = EngineMesh.Capsule, sphere = EngineMesh.Sphere, cylinder = EngineMesh.Cylinder;
     private readonly EngineMesh lowCapsule = EngineMesh.LowPolyCapsule, lowSphere = EngineMesh.LowPolySphere;
@@ -43,7 +46,8 @@ internal sealed class ShapeDetail
     private readonly EngineMesh cylinderMedium = EngineMesh.CreateCylinder(0.5f, 2f, 12);
     private readonly EngineMesh cylinderCoarse = EngineMesh.CreateCylinder(0.5f, 2f, 8);
     private readonly EngineMesh cylinderMinimal = EngineMesh.CreateCylinder(0.5f, 2f, 6);
-    private readonly EngineMesh lowCapsuleMedium = EngineMesh.CreateCapsule(0.5f, 2f, 6, 2);
+    // A limb's rounded ends mostly sit inside the next part, so the caps lose their rings before the sides do.
+    private readonly EngineMesh lowCapsuleMedium = EngineMesh.CreateCapsule(0.5f, 2f, 8, 1);
     private readonly EngineMesh lowCapsuleCoarse = EngineMesh.CreateCapsule(0.5f, 2f, 6, 1);
     private readonly EngineMesh lowCapsuleMinimal = EngineMesh.CreateCapsule(0.5f, 2f, 4, 1);
     private readonly EngineMesh lowSphereMedium = EngineMesh.CreateSphere(0.5f, 8, 4);

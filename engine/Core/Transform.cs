@@ -20,6 +20,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Matrix4x4 inverseWorldMatrix = Matrix4x4.Identity;
     private bool inverseValid = true;
+    // Most world matrices are read and never inverted (every drawn part, every frame), so the inverse waits until asked for.
+    private bool inverseStale;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -138,6 +140,11 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         RefreshWorld();
+        if (inverseStale)
+        {
+            inverseValid = Matrix4x4.Invert(worldMatrix, out inverseWorldMatrix);
+            inverseStale = false;
+        }
         if (inverseValid) return Vector3.Transform(world, inverseWorldMatrix);
         // A zero scale somewhere up the chain has no inverse; undo what can be undone, axis by axis.
         var local = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
@@ -256,7 +263,7 @@ public sealed class Transform
             worldMatrix = LocalMatrix() * Parent.worldMatrix;
         }
         worldPosition = worldMatrix.Translation;
-        inverseValid = Matrix4x4.Invert(worldMatrix, out inverseWorldMatrix);
+        inverseStale = true;
         worldDirty = false;
     }
 

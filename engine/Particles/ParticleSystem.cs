@@ -168,11 +168,16 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnabled()
     {
         EngineSystems.Get<ParticleSystems>().Add(this);
+        DrawList.Current.Add(this);
         if (playOnEnable) Play();
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => EngineSystems.Get<ParticleSystems>().Remove(this);
+    protected internal override void OnDisabled()
+    {
+        EngineSystems.Get<ParticleSystems>().Remove(this);
+        DrawList.Current.Remove(this);
+    }
 
     internal void Simulate(float delta)
     {

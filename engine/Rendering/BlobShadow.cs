@@ -48,6 +48,12 @@ public sealed class BlobShadow : Component
     public float Alpha { get; private set; }
 
     /// <inheritdoc />
+    protected internal override void OnEnabled() => DrawList.Current.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => DrawList.Current.Remove(this);
+
+    /// <inheritdoc />
     protected internal override void OnLateFrame()
     {
         var position = Transform.Position;

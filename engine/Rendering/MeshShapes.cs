@@ -106,34 +106,40 @@ internal static class MeshShapes
 
     /// <summary>
     /// Rings of latitude around y, from the top down: ring k sits at polar angle Theta (0 at +y) and
-    /// is shifted by OffsetY. Triangles at a pole that would have no area are left out.
+    /// is shifted by OffsetY. A ring at a pole is one shared corner, and each ring closes on its own
+    /// first corner: the shapes carry no texture coordinates that would need a seam, and every corner
+    /// saved is one less for the vertex stage of a software renderer.
     /// </summary>
     private static Mesh Revolve(string name, float radius, int segments, List<(float Theta, float OffsetY)> rings)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var indices = new List<int>();
-        foreach (var (theta, offsetY) in rings)
+        var starts = new int[rings.Count];
+        var poles = new bool[rings.Count];
+        for (var i = 0; i < rings.Count; i++)
         {
+            var (theta, offsetY) = rings[i];
             var (sinT, cosT) = MathF.SinCos(theta);
-            for (var j = 0; j <= segments; j++)
+            starts[i] = positions.Count;
+            poles[i] = MathF.Abs(sinT) < 1e-6f;
+            var corners = poles[i] ? 1 : segments;
+            for (var j = 0; j < corners; j++)
             {
                 var (sinP, cosP) = MathF.SinCos(2f * MathF.PI * j / segments);
-                var n = new Vector3(sinT * cosP, cosT, sinT * sinP);
+                var n = poles[i] ? new Vector3(0f, MathF.Sign(cosT), 0f) : new Vector3(sinT * cosP, cosT, sinT * sinP);
                 positions.Add(n * radius + new Vector3(0f, offsetY, 0f));
                 normals.Add(n);
             }
         }
-        var stride = segments + 1;
+        int Corner(int ring, int j) => starts[ring] + (poles[ring] ? 0 : j % segments);
         for (var i = 0; i < rings.Count - 1; i++)
         {
-            var upperIsPole = MathF.Sin(rings[i].Theta) < 1e-6f;
-            var lowerIsPole = MathF.Sin(rings[i + 1].Theta) < 1e-6f;
             for (var j = 0; j < segments; j++)
             {
-                int a = i * stride + j, b = a + 1, c = a + stride, d = c + 1;
-                if (!upperIsPole) indices.AddRange([a, b, c]);
-                if (!lowerIsPole) indices.AddRange([b, d, c]);
+                int a = Corner(i, j), b = Corner(i, j + 1), c = Corner(i + 1, j), d = Corner(i + 1, j + 1);
+                if (!poles[i]) indices.AddRange([a, b, c]);
+                if (!poles[i + 1]) indices.AddRange([b, d, c]);
             }
         }
         return Build(name, positions, normals, indices);

@@ -12,6 +12,7 @@ public abstract class Renderer : Component
     [Tunable] private Bounds localBounds;
     private readonly MaterialPropertyBlock rendererBlock = new();
     private MaterialPropertyBlock?[] slotBlocks = Array.Empty<MaterialPropertyBlock?>();
+    internal int drawIndex = -1;
 
     /// <summary>Whether the renderer casts shadows.</summary>
     public bool castShadows = true;
@@ -21,6 +22,9 @@ public abstract class Renderer : Component
     /// the parts of one body take a colour set once on the body's main renderer.
     /// </summary>
     public Renderer? overridesFrom;
+
+    /// <summary>The body this renderer is a part of, culled and given its detail as a whole by the backend; null for a renderer on its own.</summary>
+    public RenderGroup? group;
 
     /// <summary>
     /// A copy of the material slots. Assigning stores a copy of the given array (null: no slots), so
@@ -48,6 +52,12 @@ public abstract class Renderer : Component
 
     /// <summary>The material of <paramref name="slot"/>, or null when the slot is empty or does not exist.</summary>
     public Material? GetMaterial(int slot) => (uint)slot < (uint)materials.Length ? materials[slot] : null;
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => DrawList.Current.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => DrawList.Current.Remove(this);
 
     /// <summary>True while the backend should draw this renderer.</summary>
     public bool IsVisible => IsActiveAndEnabled;

@@ -44,6 +44,33 @@ public class MeshTests : EngineTest
         Assert.All(n.ToArray(), v => Assert.Equal(1f, v.Length(), 4));
     }
 
+    [Theory]
+    [InlineData("Sphere", 10, 5)]
+    [InlineData("Sphere", 4, 2)]
+    [InlineData("Capsule", 8, 2)]
+    [InlineData("Capsule", 4, 1)]
+    public void A_round_shape_shares_the_corners_at_its_poles_and_seam(string name, int segments, int rings)
+    {
+        var mesh = name == "Sphere" ? Mesh.CreateSphere(0.5f, segments, rings) : Mesh.CreateCapsule(0.5f, 2f, segments, rings);
+        var corners = new HashSet<(Vector3, Vector3)>();
+        for (var i = 0; i < mesh.VertexCount; i++)
+            Assert.True(corners.Add((Round(mesh.Positions[i]), Round(mesh.Normals[i]))), $"{name}: corner {i} repeats another");
+        // Every corner is used, and the surface is closed: each edge is shared by exactly two triangles.
+        var edges = new Dictionary<(int, int), int>();
+        var idx = mesh.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                int a = idx[t + k], b = idx[t + (k + 1) % 3];
+                var key = (Math.Min(a, b), Math.Max(a, b));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        Assert.All(edges.Values, count => Assert.Equal(2, count));
+        Assert.Equal(mesh.VertexCount, new HashSet<int>(idx.ToArray()).Count);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+
     [Fact]
     public void Shared_shapes_are_cached_and_read_only_and_a_clone_can_be_changed()
     {
