@@ -22,18 +22,28 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>Smallest extent a scaled-down collider keeps; the solver rejects empty shapes.</summary>
     public const float MinimumExtent = 1e-4f;
 
-    private readonly ShapeKind kind;
-    private readonly JVector halfExtents;
-    private readonly float radius;
-    private readonly float halfLength;
-    private readonly JVector translation;
-    private readonly JMatrix rotation;
-    private readonly bool rotated;
+    private ShapeKind kind;
+    private JVector halfExtents;
+    private float radius;
+    private float halfLength;
+    private JVector translation;
+    private JMatrix rotation;
+    private bool rotated;
 
     public ColliderShape(Collider collider, ShapeKind kind, JVector halfExtents, float radius, float halfLength,
         JVector translation, JQuaternion rotation)
     {
         Collider = collider;
+        Reshape(kind, halfExtents, radius, halfLength, translation, rotation);
+    }
+
+    /// <summary>
+    /// Gives the shape new dimensions or a new place in its body. The world reshapes a collider that keeps
+    /// its body instead of building a new shape, so a collider scaled by a tween allocates nothing per step;
+    /// the caller refreshes the body's mass and bounds.
+    /// </summary>
+    public void Reshape(ShapeKind kind, JVector halfExtents, float radius, float halfLength, JVector translation, JQuaternion rotation)
+    {
         this.kind = kind;
         this.halfExtents = halfExtents;
         this.radius = radius;

@@ -31,8 +31,9 @@ public sealed partial class PhysicsWorld
                 var c = attachQueue[i];
                 c.queued = false;
                 if (c.serial == 0 || c.generation != generation) continue;
-                Detach(c);
-                Attach(c, FindOwner(c, requireInWorld: true));
+                var owner = FindOwner(c, requireInWorld: true);
+                if (!KeepsItsBody(c, owner)) Detach(c);
+                Attach(c, owner);
             }
             attachQueue.Clear();
         }
@@ -96,28 +97,47 @@ public sealed partial class PhysicsWorld
         var position = t.Position;
         var rotation = t.Rotation;
         var offset = center * scale;
-        ColliderShape shape;
+        // A collider still on its body (it was resized or moved within it) keeps its shape: see KeepsItsBody.
+        var shape = c.shape;
         if (owner is not null)
         {
             var inverse = Quaternion.Conjugate(owner.Transform.Rotation);
             var relative = Quaternion.Normalize(inverse * rotation);
             var translation = Vector3.Transform(position - owner.Transform.Position, inverse) + Vector3.Transform(offset, relative);
-            shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, translation, relative);
             ref var r = ref Record(owner);
-            r.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape is not null)
+            {
+                shape.Reshape(kind, halfExtents, radius, halfLength, translation, relative);
+                Wake(r.Body!);
+            }
+            else
+            {
+                shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, translation, relative);
+                r.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             r.MassDirty = true;
             c.builtChain = ChainSignature(c, owner, out _);
         }
         else
         {
-            shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, offset, JQuaternion.Identity);
-            var sb = world!.CreateRigidBody();
-            sb.Tag = c;
-            sb.MotionType = MotionType.Static;
-            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var sb = c.staticBody;
+            if (shape is not null && sb is not null)
+            {
+                shape.Reshape(kind, halfExtents, radius, halfLength, offset, JQuaternion.Identity);
+                WakeTouching(sb);
+            }
+            else
+            {
+                shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, offset, JQuaternion.Identity);
+                sb = world!.CreateRigidBody();
+                sb.Tag = c;
+                sb.MotionType = MotionType.Static;
+                sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.staticBody = sb;
+            }
+            // Placing the body also refreshes its bounds after a reshape.
             sb.Position = position;
             sb.Orientation = rotation;
-            c.staticBody = sb;
             c.staticPosition = position;
             c.staticRotation = rotation;
         }
@@ -129,6 +149,14 @@ public sealed partial class PhysicsWorld
         c.builtCenter = center;
         c.builtSize = size;
         c.builtScale = scale;
+    }
+
+    // A collider that stays on the same body only changed size or place in it; it is reshaped, not rebuilt.
+    private bool KeepsItsBody(Collider c, RigidBody? owner)
+    {
+        if (c.shape is not { } shape || c.owner != owner) return false;
+        if (owner is null) return c.staticBody is not null;
+        return InWorld(owner) && Record(owner).Body is { } jb && shape.RigidBody == jb;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

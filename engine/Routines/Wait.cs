@@ -9,8 +9,22 @@ public static class Wait
     /// <summary>Resume after the next physics step's world step.</summary>
     public static readonly object NextPhysicsStep = new WaitToken("next physics step");
 
-    /// <summary>Resume on the first frame at which <paramref name="seconds"/> of game time have passed.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    // Waits are immutable, so the usual few lengths (a field's delay, a constant) are shared instead of
+    // allocated at every yield; a length that differs each time (a random delay) just replaces its slot.
+    private static readonly WaitSeconds?[] SharedWaits = new WaitSeconds?[64];
+
+    /// <summary>
+    /// Resume on the first frame at which <paramref name="seconds"/> of game time have passed. The wait
+    /// returned may be shared with other routines that wait the same time.
+    /// </summary>
+    public static WaitSeconds Seconds(float seconds)
+    {
+        var bits = BitConverter.SingleToInt32Bits(seconds);
+        var slot = (int)((uint)(bits * -1640531535) >> 26);
+        var shared = SharedWaits[slot];
+        if (shared is not null && BitConverter.SingleToInt32Bits(shared.Seconds) == bits) return shared;
+        return SharedWaits[slot] = new WaitSeconds(seconds);
+    }
 
     /// <summary>Resume on the first frame at which <paramref name="predicate"/> holds.</summary>
     public static IRoutineCondition Until(Func<bool> predicate) => new WaitUntil(predicate);

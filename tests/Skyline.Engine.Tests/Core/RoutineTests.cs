@@ -100,6 +100,23 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void A_kept_seconds_wait_keeps_its_length_while_other_lengths_are_made_and_shared()
+    {
+        var kept = Wait.Seconds(0.2f);
+        var others = Enumerable.Range(1, 500).Select(i => Wait.Seconds(i * 0.01f + 1f)).ToArray();
+        var w = Spawn<Walker>();
+        Host.FrameDelta = 0.1f;
+        w.StartRoutine("S", w.Ticker("s", kept));
+
+        Host.Step(4);
+
+        Assert.Equal(new[] { "s@0/0", "s@2/10", "s@4/20" }, w.Log);
+        Assert.Equal(0.2f, kept.Seconds);
+        Assert.All(others.Select((wait, i) => (wait, i)), o => Assert.Equal((o.i + 1) * 0.01f + 1f, o.wait.Seconds));
+        Assert.Equal(3f, Wait.Seconds(3f).Seconds);
+    }
+
+    [Fact]
     public void A_nested_routine_runs_inside_its_parent_and_the_parent_continues_when_it_ends()
     {
         var w = Spawn<Walker>();

@@ -117,6 +117,36 @@ public sealed class QueryTests : EngineTest
         Assert.Equal(expectedTop, hit.Point.Y, 2e-3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_scaled_step_by_step_is_resized_in_place_down_to_nothing_and_back(bool onKinematicBody)
+    {
+        var box = new SceneObject("Shrinking").AddComponent<BoxCollider>();
+        if (onKinematicBody) box.SceneObject.AddComponent<RigidBody>().isKinematic = true;
+        box.Transform.LocalScale = new Vector3(2f);
+        Host.StepPhysics(1);
+        var shape = box.shape;
+        Assert.True(Queries.Raycast(new Vector3(0.8f, 10f, 0f), Down, out var wide));
+        Assert.Equal(1f, wide.Point.Y, 1e-3f);
+
+        box.Transform.LocalScale = new Vector3(0.5f);
+        Host.StepPhysics(1);
+        Assert.False(Queries.Raycast(new Vector3(0.8f, 10f, 0f), Down));
+        Assert.True(Queries.Raycast(new Vector3(0f, 10f, 0f), Down, out var narrow));
+        Assert.Equal(0.25f, narrow.Point.Y, 1e-3f);
+
+        box.Transform.LocalScale = Vector3.Zero;
+        Host.StepPhysics(1);
+        Assert.False(Queries.Raycast(new Vector3(0.1f, 10f, 0f), Down));
+
+        box.Transform.LocalScale = Vector3.One;
+        Host.StepPhysics(1);
+        Assert.True(Queries.Raycast(new Vector3(0f, 10f, 0f), Down, out var back));
+        Assert.Equal(0.5f, back.Point.Y, 1e-3f);
+        Assert.Same(shape, box.shape);
+    }
+
     [Fact]
     public void Moving_or_turning_a_static_collider_by_its_transform_moves_it_in_the_world()
     {
