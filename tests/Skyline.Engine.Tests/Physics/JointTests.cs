@@ -13,7 +13,7 @@ public sealed class JointTests : EngineTest
     public JointTests() => TestLayers.Define();
 
     [Fact]
-    public void a_ragdoll_dropped_on_a_box_comes_to_rest_on_it_within_its_joint_limits()
+    public void A_ragdoll_dropped_on_a_box_comes_to_rest_on_it_within_its_joint_limits()
     {
         PhysicsFixture.Roof("Box", Vector3.Zero, new Vector3(4f, 1f, 4f));
         var doll = Ragdoll(new Vector3(0f, 2f, 0f));
@@ -51,7 +51,7 @@ public sealed class JointTests : EngineTest
     }
 
     [Fact]
-    public void destroying_a_bone_removes_its_joints_and_the_bone_below_falls_freely()
+    public void Destroying_a_bone_removes_its_joints_and_the_bone_below_falls_freely()
     {
         var (top, middle, bottom) = HangingChain();
         Host.StepPhysics(30);
@@ -70,7 +70,7 @@ public sealed class JointTests : EngineTest
     }
 
     [Fact]
-    public void a_bone_hidden_and_shown_again_comes_back_with_its_joints()
+    public void A_bone_hidden_and_shown_again_comes_back_with_its_joints()
     {
         var (_, middle, bottom) = HangingChain();
         Host.StepPhysics(30);
@@ -91,7 +91,7 @@ public sealed class JointTests : EngineTest
     [InlineData(5f)]
     [InlineData(30f)]
     [InlineData(60f)]
-    public void a_hinge_stops_a_swinging_bar_at_its_limit(float limit)
+    public void A_hinge_stops_a_swinging_bar_at_its_limit(float limit)
     {
         var bar = new SceneObject("Bar") { Layer = TestLayers.Ragdoll };
         bar.Transform.Position = new Vector3(0.5f, 3f, 0f);

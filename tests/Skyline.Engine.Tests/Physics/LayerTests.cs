@@ -6,7 +6,7 @@ namespace Skyline.Engine.Tests.Physics;
 public sealed class LayerTests : EngineTest
 {
     [Fact]
-    public void a_fresh_engine_names_only_the_default_layer_and_everything_collides()
+    public void A_fresh_engine_names_only_the_default_layer_and_everything_collides()
     {
         Assert.Equal("Default", PhysicsLayers.LayerToName(PhysicsLayers.Default));
         for (var i = 1; i < PhysicsLayers.Count; i++) Assert.Null(PhysicsLayers.LayerToName(i));
@@ -15,7 +15,7 @@ public sealed class LayerTests : EngineTest
     }
 
     [Fact]
-    public void defining_a_name_takes_the_lowest_free_layer_and_defining_it_again_returns_the_same_one()
+    public void Defining_a_name_takes_the_lowest_free_layer_and_defining_it_again_returns_the_same_one()
     {
         PhysicsLayers.Define(1, "Ground");
 
@@ -32,7 +32,7 @@ public sealed class LayerTests : EngineTest
     [InlineData(-1, "Floor")]
     [InlineData(2, "Ground")]
     [InlineData(2, " ")]
-    public void a_bad_layer_definition_is_refused(int layer, string name)
+    public void A_bad_layer_definition_is_refused(int layer, string name)
     {
         PhysicsLayers.Define(1, "Ground");
 
@@ -41,7 +41,7 @@ public sealed class LayerTests : EngineTest
     }
 
     [Fact]
-    public void defining_more_names_than_layers_fails_clearly()
+    public void Defining_more_names_than_layers_fails_clearly()
     {
         for (var i = 1; i < PhysicsLayers.Count; i++) PhysicsLayers.Define($"Layer {i}");
 

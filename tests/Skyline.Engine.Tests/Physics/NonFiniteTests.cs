@@ -18,7 +18,7 @@ public sealed class NonFiniteTests : EngineTest
     [InlineData(Member.Torque, "torque must be finite, got (0, Infinity, 0)")]
     [InlineData(Member.MovePosition, "move target must be finite, got (0, NaN, 0)")]
     [InlineData(Member.MoveRotation, "move rotation must be a finite rotation, got (NaN, 0, 0, 1)")]
-    public void a_non_finite_body_value_is_refused_and_the_body_keeps_simulating(Member member, string expected)
+    public void A_non_finite_body_value_is_refused_and_the_body_keeps_simulating(Member member, string expected)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var body = PhysicsFixture.Crate("Enemy", new Vector3(0f, 2f, 0f));
@@ -33,7 +33,7 @@ public sealed class NonFiniteTests : EngineTest
     }
 
     [Fact]
-    public void a_transform_moved_to_a_non_finite_pose_is_reported_and_the_body_stays_where_it_was()
+    public void A_transform_moved_to_a_non_finite_pose_is_reported_and_the_body_stays_where_it_was()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var body = PhysicsFixture.Crate("Enemy", new Vector3(0f, 0.5f, 0f));
@@ -51,7 +51,7 @@ public sealed class NonFiniteTests : EngineTest
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(-2f)]
-    public void a_bad_mass_is_reported_and_the_body_moves_with_mass_one(float mass)
+    public void A_bad_mass_is_reported_and_the_body_moves_with_mass_one(float mass)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var body = PhysicsFixture.Crate("Enemy", new Vector3(0f, 2f, 0f), mass);

@@ -15,7 +15,7 @@ public sealed class SleepTests : EngineTest
     [InlineData(Nudge.PhysicsMove)]
     [InlineData(Nudge.Force)]
     [InlineData(Nudge.Velocity)]
-    public void a_sleeping_body_wakes_when_code_moves_or_pushes_it(Nudge nudge)
+    public void A_sleeping_body_wakes_when_code_moves_or_pushes_it(Nudge nudge)
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
@@ -39,7 +39,7 @@ public sealed class SleepTests : EngineTest
     }
 
     [Fact]
-    public void a_sleeping_body_wakes_when_something_lands_on_it()
+    public void A_sleeping_body_wakes_when_something_lands_on_it()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var bottom = PhysicsFixture.Crate("Bottom", new Vector3(0f, 0.5f, 0f));
@@ -60,7 +60,7 @@ public sealed class SleepTests : EngineTest
     }
 
     [Fact]
-    public void a_sleeping_body_falls_when_its_support_goes()
+    public void A_sleeping_body_falls_when_its_support_goes()
     {
         var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
@@ -74,7 +74,7 @@ public sealed class SleepTests : EngineTest
     }
 
     [Fact]
-    public void a_body_asleep_in_a_trigger_stays_inside_it_until_it_is_moved_out()
+    public void A_body_asleep_in_a_trigger_stays_inside_it_until_it_is_moved_out()
     {
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));

@@ -6,7 +6,7 @@ namespace Skyline.Game.Tests.Play;
 public sealed class LayersTests : GameTest
 {
     [Fact]
-    public void the_game_layers_keep_their_numbers_and_rules_when_defined_again_and_after_a_reset()
+    public void The_game_layers_keep_their_numbers_and_rules_when_defined_again_and_after_a_reset()
     {
         Boot();
         Layers.Define();
