@@ -178,8 +178,8 @@ public sealed class JointTests : EngineTest
     /// <summary>The angle in degrees between the two bones' local +y axes (both start upright).</summary>
     private static float Swing(RigidBody parent, RigidBody child)
     {
-        var a = Vector3.Transform(Vector3.UnitY, parent.Rotation);
-        var b = Vector3.Transform(Vector3.UnitY, child.Rotation);
+        var a = Vector3.Transform(Axes.Up, parent.Rotation);
+        var b = Vector3.Transform(Axes.Up, child.Rotation);
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * (180f / MathF.PI);
     }
 

@@ -19,7 +19,7 @@ public class FramingTests : GameTest
     // The default 540 × 960 window with a 60° vertical field shows 18° to each side.
     private static void AssertInView(Vector3 point)
     {
-        var (side, up) = SeenAt(point + Vector3.UnitY);
+        var (side, up) = SeenAt(point + Axes.Up);
         Assert.InRange(side, -15f, 15f);
         Assert.InRange(up, -27f, 27f);
     }

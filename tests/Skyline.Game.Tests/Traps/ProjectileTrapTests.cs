@@ -71,7 +71,7 @@ public class ProjectileTrapTests : TrapTest
         var arrow = ballista.arrow!;
         var resting = SpawnEnemy(new Vector3(0f, 0f, -8f));
         StepPhysics();
-        MoveTo(resting.rigidbody!, arrow.Transform.Position - Vector3.UnitY);
+        MoveTo(resting.rigidbody!, arrow.Transform.Position - Axes.Up);
         Host.StepSeconds(0.5f);
         Assert.False(resting.IsDead);
 
