@@ -15,9 +15,6 @@ public sealed class KeySteering
     /// <summary>The pointer that steering keys drag (the mouse is 0, touches are 1 to 9).</summary>
     public const int SteerPointerId = 10;
 
-    /// <summary>The pointer that confirm keys tap with.</summary>
-    public const int TapPointerId = 11;
-
     /// <summary>How far the pointer slides in a second, as a fraction of the screen width.</summary>
     public float widthsPerSecond = 0.6f;
 
@@ -65,14 +62,5 @@ public sealed class KeySteering
         }
         Position = new Vector2(x, center.Y);
         events.Add(PointerEvent.Move(Position, SteerPointerId));
-    }
-
-    /// <summary>Appends a tap (press and release) at the middle of the screen.</summary>
-    public static void Tap(Vector2 screenSize, List<PointerEvent> events)
-    {
-        var center = screenSize * 0.5f;
-        events.Add(PointerEvent.Press(center, TapPointerId));
-        events.Add(PointerEvent.Release(center, TapPointerId));
-        events.Add(PointerEvent.Leave(center, TapPointerId));
     }
 }

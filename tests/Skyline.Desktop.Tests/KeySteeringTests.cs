@@ -57,13 +57,4 @@ public class KeySteeringTests
         Assert.True(relift > 0);
         Assert.Equal(PointerEvent.Press(new Vector2(270f, 480f), KeySteering.SteerPointerId), events[relift + 1]);
     }
-
-    [Fact]
-    public void A_tap_presses_and_releases_at_the_middle_on_its_own_pointer()
-    {
-        var events = new List<PointerEvent>();
-        KeySteering.Tap(ScreenSize, events);
-        Assert.Equal([PointerEventKind.Press, PointerEventKind.Release, PointerEventKind.Leave], events.ConvertAll(e => e.Kind));
-        Assert.All(events, e => Assert.Equal((KeySteering.TapPointerId, new Vector2(270f, 480f)), (e.PointerId, e.Position)));
-    }
 }
