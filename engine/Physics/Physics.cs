@@ -14,6 +14,14 @@ namespace Skyline.Engine.Physics;
 /// </summary>
 public static class Physics
 {
+    /// <summary>
+    /// Makes the physics of the inactive objects under <paramref name="root"/> (their rigid bodies,
+    /// colliders and joints) ahead of time, out of play, so showing them later (a ragdoll hidden until
+    /// a defeat) only moves and wakes their bodies. Call it when the hidden objects are made, well before
+    /// they are shown; nothing changes in how they behave once shown. Does nothing for an active root.
+    /// </summary>
+    public static void Prepare(SceneObject root) => PhysicsWorld.Instance.Prepare(root.Transform);
+
     /// <summary>Gravity of the world, (0, −9.81, 0) by default; kept across scene loads.</summary>
     public static Vector3 Gravity
     {
