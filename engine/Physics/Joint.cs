@@ -55,6 +55,7 @@ public abstract class Joint : Component
     /// <summary>Makes the constraints between two bodies parked out of play, switched off until <see cref="Build"/> poses them.</summary>
     internal void Prepare(Jitter2.World world, JBody body, JBody connected)
     {
+        if (preparedBody == body && preparedConnected == connected) return;
         Forget();
         Make(world, body, connected);
         SetEnabled(false);

@@ -12,16 +12,19 @@ public sealed class PreparedBodyTests : EngineTest
     private sealed record Limb(SceneObject Root, RigidBody[] Bones, Joint[] Joints);
 
     [Theory]
-    [InlineData(TriggerDetection.Query)]
-    [InlineData(TriggerDetection.BroadPhase)]
-    public void A_prepared_limb_shown_later_flies_as_one_made_when_shown_and_comes_to_rest(TriggerDetection detection)
+    [InlineData(TriggerDetection.Query, false)]
+    [InlineData(TriggerDetection.BroadPhase, false)]
+    [InlineData(TriggerDetection.Query, true)]
+    [InlineData(TriggerDetection.BroadPhase, true)]
+    public void A_prepared_limb_shown_later_moves_as_one_made_when_shown_and_comes_to_rest(TriggerDetection detection, bool standing)
     {
-        var (made, _) = Tumble(detection, prepare: false);
-        var (prepared, limb) = Tumble(detection, prepare: true);
+        var (made, _) = Tumble(detection, standing, prepare: false);
+        var (prepared, limb) = Tumble(detection, standing, prepare: true);
 
-        // Up to the landing the two agree to rounding; from there the solver's order of the same
-        // constraints may differ, and a tumble magnifies any difference.
-        for (var step = 0; step < FlightSteps; step++)
+        // Up to the landing (or, standing on the roof, the first steps of its fall) the two agree to
+        // rounding; from there the solver's order of the same constraints may differ, and a tumble
+        // magnifies any difference.
+        for (var step = 0; step < made.Count; step++)
             for (var i = 0; i < made[step].Length; i++)
             {
                 var (position, rotation) = made[step][i];
@@ -35,10 +38,9 @@ public sealed class PreparedBodyTests : EngineTest
         if (detection == TriggerDetection.Query) Assert.All(limb.Bones, b => Assert.True(b.IsSleeping, $"{b.Name} is awake at rest"));
     }
 
-    private const int FlightSteps = 30;
-
-    // Shows a hidden limb with a kick and records its bones' poses in flight, each run in a fresh world.
-    private static (List<(Vector3 Position, Quaternion Rotation)[]> Flight, Limb Limb) Tumble(TriggerDetection detection, bool prepare)
+    // Shows a hidden limb with a kick, in the air or standing on the roof, and records its bones' first
+    // poses; each run is in a fresh world.
+    private static (List<(Vector3 Position, Quaternion Rotation)[]> Flight, Limb Limb) Tumble(TriggerDetection detection, bool standing, bool prepare)
     {
         EngineRuntime.Reset();
         TestLayers.Define();
@@ -46,16 +48,17 @@ public sealed class PreparedBodyTests : EngineTest
         var host = new HeadlessHost(1f / 60f);
         Queries.TriggerDetection = detection;
         PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var limb = HiddenLimb("Limb", new Vector3(0f, 1.2f, 0f));
+        // Standing, the lowest bone's end dips a little into the roof, as a runner's feet do.
+        var limb = HiddenLimb("Limb", new Vector3(0f, standing ? 1.225f : 1.6f, 0f));
         if (prepare) Queries.Prepare(limb.Root);
         host.StepPhysics(30);
         // Posed after the preparation, as a runner's bones move on until the hit: the joints' rest pose is the one shown.
         limb.Bones[1].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
         limb.Bones[2].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.4f);
         limb.Root.SetActive(true);
-        limb.Bones[0].AddForce(new Vector3(1f, 4f, 2f), ForceMode.VelocityChange);
+        limb.Bones[0].AddForce(standing ? new Vector3(0.5f, 0f, 0.2f) : new Vector3(1f, 4f, 2f), ForceMode.VelocityChange);
         var flight = new List<(Vector3, Quaternion)[]>();
-        for (var step = 0; step < FlightSteps; step++)
+        for (var step = 0; step < (standing ? 12 : 30); step++)
         {
             host.StepPhysics(1);
             flight.Add(limb.Bones.Select(b => (b.Position, b.Rotation)).ToArray());
