@@ -58,7 +58,9 @@ public sealed partial class PhysicsWorld
         JBody jb;
         if (prepared.Count > 0 && prepared.Remove(b, out var parked))
         {
-            // Made ahead of time: only woken and moved into place.
+            // Made ahead of time: only woken and moved into place. The simulation wakes it inside the
+            // coming step, after it has looked for new contacts, so its shapes meet what they touch one
+            // step later than a new body's would.
             jb = parked;
             Wake(jb);
         }
