@@ -12,15 +12,17 @@ namespace Skyline.Engine.Physics;
 internal sealed class ContactTracker(PhysicsWorld physics)
 {
     private readonly ContactCallbacks callbacks = new(physics);
-    private readonly List<Begin> begun = new();
+    // Room for a busy scene (a burst wall, a horde's ragdolls) from the start, so the sets do not grow in play.
+    private const int TouchCapacity = 1024;
+    private readonly List<Begin> begun = new(TouchCapacity / 4);
     // One per side, reused for every contact reported: receivers read them only during the callback.
     private readonly Collision forA = new();
     private readonly Collision forB = new();
-    private HashSet<ulong> previousKeys = new();
-    private HashSet<ulong> currentKeys = new();
+    private HashSet<ulong> previousKeys = new(TouchCapacity);
+    private HashSet<ulong> currentKeys = new(TouchCapacity);
     // The touching pairs with their bodies, so the pairs of bodies that slept through a step carry over unseen.
-    private List<Touch> previousTouches = new();
-    private List<Touch> currentTouches = new();
+    private List<Touch> previousTouches = new(TouchCapacity);
+    private List<Touch> currentTouches = new(TouchCapacity);
     private int seenVersion = -1;
 
     public void Detect()

@@ -125,6 +125,29 @@ public class RoutineTests : EngineTest
         Assert.Equal(new[] { "outer start", "inner@0", "inner again@1", "outer end@1" }, w.Log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routines_nested_two_deep_unwind_in_order_or_stop_all_together(bool stopInside)
+    {
+        var w = Spawn<Walker>();
+        // The innermost waits a frame; the others run on through when it ends.
+        var routine = w.StartRoutine("N", Level(w, "a", Level(w, "b", Level(w, "c", null))))!;
+        if (stopInside) routine.Stop();
+        Host.Step(3);
+
+        Assert.Equal(stopInside ? ["a in", "b in", "c in"] : ["a in", "b in", "c in", "c out", "b out", "a out"], w.Log);
+        Assert.False(routine.IsRunning);
+    }
+
+    private static IEnumerator Level(Walker w, string name, IEnumerator? inner)
+    {
+        w.Log.Add(name + " in");
+        if (inner is not null) yield return inner;
+        else yield return null;
+        w.Log.Add(name + " out");
+    }
+
     [Fact]
     public void Routines_of_a_disabled_component_stop_and_an_inactive_component_cannot_start_one()
     {
