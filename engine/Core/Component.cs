@@ -127,7 +127,7 @@ public abstract class Component : EngineObject
     /// <summary>A trigger pair involving one of this object's colliders (or its rigid body's) ended.</summary>
     protected internal virtual void OnTriggerExited(Collider other) { }
 
-    /// <summary>A solid contact involving this object began.</summary>
+    /// <summary>A solid contact involving this object began; <paramref name="collision"/> is reused for the next contact once this returns, so copy out what is kept.</summary>
     protected internal virtual void OnCollisionEntered(Collision collision) { }
 
     /// <inheritdoc />
