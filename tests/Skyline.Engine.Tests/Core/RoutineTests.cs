@@ -50,7 +50,47 @@ public class RoutineTests : EngineTest
         }
     }
 
+    public class Namer : Component
+    {
+        public Func<IEnumerator>? Lambda;
+
+        public IEnumerator Hold()
+        {
+            yield return null;
+        }
+
+        public Routine Start(string form)
+        {
+            Func<IEnumerator> other = Hold;
+            Lambda = () => Hold();
+            return (form switch
+            {
+                "group" => StartRoutine(Hold),
+                "qualified" => StartRoutine(this.Hold),
+                "variable" => StartRoutine(other),
+                _ => StartRoutine(Lambda),
+            })!;
+        }
+    }
+
     private static T Spawn<T>() where T : Component, new() => new SceneObject("walker").AddComponent<T>();
+
+    [Theory]
+    [InlineData("group", "Hold")]
+    [InlineData("qualified", "Hold")]
+    [InlineData("variable", "Hold")]
+    [InlineData("lambda", null)]
+    public void A_routine_started_from_a_delegate_runs_under_its_method_s_name(string form, string? expected)
+    {
+        var n = Spawn<Namer>();
+
+        var routine = n.Start(form);
+
+        Assert.Equal(expected ?? n.Lambda!.Method.Name, routine.Name);
+        Assert.True(n.IsRoutineRunning(routine.Name));
+        n.StopRoutine(routine.Name);
+        Assert.False(routine.IsRunning);
+    }
 
     [Fact]
     public void Starting_a_routine_by_its_base_method_runs_the_most_derived_override()
