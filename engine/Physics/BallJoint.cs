@@ -31,29 +31,51 @@ public sealed class BallJoint : Joint
     private TwistAngle? twist;
 
     /// <summary>The current tilt of the axis from its pose when the joint was made, in degrees; 0 while not connected.</summary>
-    public float SwingAngle => cone is null ? 0f : (float)cone.Angle * (180f / MathF.PI);
+    public float SwingAngle => cone is null || !IsConnected ? 0f : (float)cone.Angle * (180f / MathF.PI);
 
     /// <summary>The current twist about the axis from its pose when the joint was made, in degrees; 0 while not connected.</summary>
-    public float TwistAngle => twist is null ? 0f : (float)twist.Angle * (180f / MathF.PI);
+    public float TwistAngle => twist is null || !IsConnected ? 0f : (float)twist.Angle * (180f / MathF.PI);
+
+    private float Swing => float.IsFinite(coneLimit) ? Math.Clamp(coneLimit, 0f, 180f) : 180f;
+
+    private bool Twists => twistMin > -180f || twistMax < 180f;
+
+    private protected override void Make(Jitter2.World world, JBody body, JBody connected)
+    {
+        socket = world.CreateConstraint<BallSocket>(connected, body);
+        cone = Swing < 180f ? world.CreateConstraint<ConeLimit>(connected, body) : null;
+        twist = Twists ? world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(connected, body) : null;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal override void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor)
+    private protected override void Pose(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor, bool made)
     {
+        // Limits changed since the constraints were made ahead of time ask for a different set of them.
+        if (made && ((cone is not null) != (Swing < 180f) || (twist is not null) != Twists))
+        {
+            Unbuild(world);
+            made = false;
+        }
+        if (!made) Make(world, body, connected);
         JVector worldAxis = WorldAxis(axis);
-        socket = world.CreateConstraint<BallSocket>(connected, body);
-        socket.Initialize(worldAnchor);
-        var swing = float.IsFinite(coneLimit) ? Math.Clamp(coneLimit, 0f, 180f) : 180f;
-        if (swing < 180f)
-        {
-            cone = world.CreateConstraint<ConeLimit>(connected, body);
-            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swing));
-        }
-        var twistLimit = Limit(twistMin, twistMax, 180f);
-        if (twistMin > -180f || twistMax < 180f)
-        {
-            twist = world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(connected, body);
-            twist.Initialize(worldAxis, worldAxis, twistLimit);
-        }
+        socket!.Initialize(worldAnchor);
+        cone?.Initialize(worldAxis, AngularLimit.FromDegree(0f, Swing));
+        twist?.Initialize(worldAxis, worldAxis, Limit(twistMin, twistMax, 180f));
+        if (made) SetEnabled(true);
+    }
+
+    private protected override void SetEnabled(bool enabled)
+    {
+        socket!.IsEnabled = enabled;
+        if (cone is not null) cone.IsEnabled = enabled;
+        if (twist is not null) twist.IsEnabled = enabled;
+    }
+
+    private protected override void Forget()
+    {
+        socket = null;
+        cone = null;
+        twist = null;
     }
 
     internal override void Unbuild(Jitter2.World world)
@@ -61,8 +83,6 @@ public sealed class BallJoint : Joint
         if (twist is not null) world.Remove(twist);
         if (cone is not null) world.Remove(cone);
         if (socket is not null) world.Remove(socket);
-        socket = null;
-        cone = null;
-        twist = null;
+        Forget();
     }
 }

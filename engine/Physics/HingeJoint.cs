@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Skyline.Engine.Physics;
 
@@ -23,21 +23,45 @@ public sealed class HingeJoint : Joint
     /// <summary>Greatest angle about the axis, in degrees (−180 to 180).</summary>
     public float maxAngle = 90f;
 
-    private JHinge? hinge;
+    // A hinge is the shared point and the turn about one axis: two constraints, no drive.
+    private BallSocket? socket;
+    private HingeAngle? hinge;
 
     /// <summary>The current angle about the axis from the pose when the joint was made, in degrees; 0 while not connected.</summary>
-    public float Angle => hinge is null ? 0f : (float)hinge.HingeAngle.Angle * (180f / MathF.PI);
+    public float Angle => hinge is null || !IsConnected ? 0f : (float)hinge.Angle * (180f / MathF.PI);
+
+    private protected override void Make(Jitter2.World world, JBody body, JBody connected)
+    {
+        hinge = world.CreateConstraint<HingeAngle>(connected, body);
+        socket = world.CreateConstraint<BallSocket>(connected, body);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal override void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor)
+    private protected override void Pose(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor, bool made)
     {
+        if (!made) Make(world, body, connected);
         JVector worldAxis = WorldAxis(axis);
-        hinge = new JHinge(world, connected, body, worldAnchor, worldAxis, Limit(minAngle, maxAngle, 180f), Jitter2.Dynamics.Constraints.JointDrive.None);
+        hinge!.Initialize(worldAxis, Limit(minAngle, maxAngle, 180f));
+        socket!.Initialize(worldAnchor);
+        if (made) SetEnabled(true);
+    }
+
+    private protected override void SetEnabled(bool enabled)
+    {
+        hinge!.IsEnabled = enabled;
+        socket!.IsEnabled = enabled;
+    }
+
+    private protected override void Forget()
+    {
+        socket = null;
+        hinge = null;
     }
 
     internal override void Unbuild(Jitter2.World world)
     {
-        hinge?.Remove();
-        hinge = null;
+        if (hinge is not null) world.Remove(hinge);
+        if (socket is not null) world.Remove(socket);
+        Forget();
     }
 }

@@ -35,8 +35,45 @@ public abstract class Joint : Component
     /// <summary>True while the joint holds its bodies together in the simulation.</summary>
     public bool IsConnected => builtBody is not null;
 
-    /// <summary>Makes the simulation's constraints between the two bodies, posed as they stand now.</summary>
-    internal abstract void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor);
+    // The simulated bodies a set of constraints was made for ahead of time, switched off, by Prepare.
+    private protected JBody? preparedBody;
+    private protected JBody? preparedConnected;
+
+    /// <summary>
+    /// Makes the simulation's constraints between the two bodies, posed as they stand now; constraints
+    /// made ahead of time for the same two bodies are posed and switched on instead of made anew.
+    /// </summary>
+    internal void Build(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor)
+    {
+        var reuse = preparedBody == body && preparedConnected == connected;
+        // Constraints made for other bodies went with those bodies (a prepared body is never reused).
+        if (!reuse) Forget();
+        preparedBody = preparedConnected = null;
+        Pose(world, body, connected, worldAnchor, reuse);
+    }
+
+    /// <summary>Makes the constraints between two bodies parked out of play, switched off until <see cref="Build"/> poses them.</summary>
+    internal void Prepare(Jitter2.World world, JBody body, JBody connected)
+    {
+        if (preparedBody == body && preparedConnected == connected) return;
+        Forget();
+        Make(world, body, connected);
+        SetEnabled(false);
+        preparedBody = body;
+        preparedConnected = connected;
+    }
+
+    /// <summary>Makes the constraint objects, not yet posed.</summary>
+    private protected abstract void Make(Jitter2.World world, JBody body, JBody connected);
+
+    /// <summary>Poses the constraints from the bodies as they stand now (making them first unless <paramref name="made"/>) and switches them on.</summary>
+    private protected abstract void Pose(Jitter2.World world, JBody body, JBody connected, Vector3 worldAnchor, bool made);
+
+    /// <summary>Switches the constraints on or off.</summary>
+    private protected abstract void SetEnabled(bool enabled);
+
+    /// <summary>Drops the references to the constraints without removing them from the world.</summary>
+    private protected abstract void Forget();
 
     /// <summary>Removes the constraints made by <see cref="Build"/>.</summary>
     internal abstract void Unbuild(Jitter2.World world);

@@ -14,6 +14,16 @@ namespace Skyline.Engine.Physics;
 /// </summary>
 public static class Physics
 {
+    /// <summary>
+    /// Makes the physics of the inactive objects under <paramref name="root"/> (their rigid bodies,
+    /// colliders and joints) ahead of time, out of play, so showing them later (a ragdoll hidden until
+    /// a defeat) only moves and wakes their bodies, allocating nothing. Call it when the hidden objects
+    /// are made, well before they are shown. Once shown they move as if made then, except that they meet
+    /// what they touch from their second physics step on (the simulation wakes them inside their first
+    /// step). Does nothing for an active root.
+    /// </summary>
+    public static void Prepare(SceneObject root) => PhysicsWorld.Instance.Prepare(root.Transform);
+
     /// <summary>Gravity of the world, (0, −9.81, 0) by default; kept across scene loads.</summary>
     public static Vector3 Gravity
     {

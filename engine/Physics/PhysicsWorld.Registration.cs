@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Skyline.Engine.Physics;
@@ -81,6 +83,80 @@ public sealed partial class PhysicsWorld
         records[slot] = default;
         freeRecords.Push(slot);
         b.hasMovePosition = b.hasMoveRotation = false;
+    }
+
+    // Bodies and shapes made ahead of time for objects not yet active (see Prepare), taken when they enter the world.
+    private readonly Dictionary<RigidBody, JBody> prepared = new();
+    private readonly Dictionary<Collider, (ColliderShape Shape, JBody Body)> preparedShapes = new();
+    private readonly List<RigidBody> preparingBodies = new();
+    private readonly List<Collider> preparingColliders = new();
+    private readonly List<Joint> preparingJoints = new();
+
+    /// <summary>
+    /// Makes the simulation's bodies, shapes and joint constraints of the inactive objects under
+    /// <paramref name="root"/> ahead of time, parked out of play: the bodies asleep and without their
+    /// shapes, the joints switched off. When the objects are shown their bodies are only moved into
+    /// place, given their shapes and woken, and their joints posed and switched on, so a burst of them
+    /// (a horde of ragdolls) costs far less in that step and allocates nothing. Parts already in the
+    /// world, already prepared, disabled or destroyed are left alone.
+    /// </summary>
+    internal void Prepare(Transform root)
+    {
+        if (root.SceneObject.ActiveInHierarchy || root.SceneObject.IsDestroyed) return;
+        EnsureWorld();
+        root.SceneObject.GetComponentsInChildren(preparingBodies, includeInactive: true);
+        foreach (var b in preparingBodies)
+        {
+            if (b.IsDestroyed || !b.Enabled || InWorld(b) || prepared.ContainsKey(b)) continue;
+            var jb = world!.CreateRigidBody();
+            jb.Tag = b;
+            jb.AffectedByGravity = false;
+            prepared.Add(b, jb);
+        }
+        root.SceneObject.GetComponentsInChildren(preparingColliders, includeInactive: true);
+        foreach (var c in preparingColliders)
+        {
+            if (c.IsDestroyed || !c.Enabled || c.serial != 0 || preparedShapes.ContainsKey(c)) continue;
+            var owner = PreparedOwner(c);
+            if (owner is null || !prepared.TryGetValue(owner, out var jb)) continue;
+            Measure(c, owner, out var kind, out _, out _, out var halfExtents, out var radius, out var halfLength,
+                out var translation, out var relative);
+            var shape = new ColliderShape(c, kind, halfExtents, radius, halfLength, translation, relative)
+            {
+                IsTrigger = c.isTrigger,
+                Layer = LayerTable.Clamp(c.SceneObject.Layer),
+                OnRigidBody = true,
+            };
+            // The shape joins its body when shown: one insertion into the broad phase where it shows
+            // costs less than moving it there from the parking spot.
+            preparedShapes.Add(c, (shape, jb));
+        }
+        root.SceneObject.GetComponentsInChildren(preparingJoints, includeInactive: true);
+        foreach (var j in preparingJoints)
+        {
+            if (j.IsDestroyed || !j.Enabled || j.registered || j.connectedBody is null) continue;
+            var own = j.SceneObject.GetComponent<RigidBody>();
+            if (own is null || !prepared.TryGetValue(own, out var body) || !prepared.TryGetValue(j.connectedBody, out var connected) || body == connected) continue;
+            j.Prepare(world!, body, connected);
+        }
+        // Asleep and without shapes, the parked bodies cost nothing per step and nothing can touch them.
+        foreach (var b in preparingBodies)
+            if (prepared.TryGetValue(b, out var jb) && jb.Tag == b && jb.IsActive) world!.ForceSleepIsland(jb.Island);
+        preparingBodies.Clear();
+        preparingColliders.Clear();
+        preparingJoints.Clear();
+    }
+
+    // The body a collider will belong to once its objects are active: the nearest enabled one up its chain.
+    private static RigidBody? PreparedOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody rb && !rb.IsDestroyed && rb.Enabled) return rb;
+        }
+        return null;
     }
 
     private int TakeRecord()

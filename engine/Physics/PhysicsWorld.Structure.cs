@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyline.Engine.Physics;
 
@@ -54,7 +55,19 @@ public sealed partial class PhysicsWorld
     private void CreateBody(RigidBody b)
     {
         ref var r = ref Record(b);
-        var jb = world!.CreateRigidBody();
+        JBody jb;
+        if (prepared.Count > 0 && prepared.Remove(b, out var parked))
+        {
+            // Made ahead of time: only woken and moved into place. The simulation wakes it inside the
+            // coming step, after it has looked for new contacts, so its shapes meet what they touch one
+            // step later than a new body's would.
+            jb = parked;
+            Wake(jb);
+        }
+        else
+        {
+            jb = world!.CreateRigidBody();
+        }
         jb.Tag = b;
         var t = b.Transform;
         jb.Position = t.Position;
@@ -74,41 +87,26 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Attach(Collider c, RigidBody? owner)
     {
-        c.Describe(out var kind, out var center, out var size);
+        Measure(c, owner, out var kind, out var center, out var size, out var halfExtents, out var radius, out var halfLength,
+            out var translation, out var relative);
         var t = c.Transform;
-        var scale = t.LossyScale;
-        var abs = Vector3.Abs(scale);
-        var min = ColliderShape.MinimumExtent;
-        var halfExtents = Vector3.Zero;
-        float radius = 0f, halfLength = 0f;
-        switch (kind)
-        {
-            case ShapeKind.Box:
-                halfExtents = Vector3.Max(Vector3.Abs(size) * abs * 0.5f, new Vector3(min));
-                break;
-            case ShapeKind.Sphere:
-                radius = MathF.Max(MathF.Abs(size.X) * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), min);
-                break;
-            default:
-                radius = MathF.Max(MathF.Abs(size.X) * MathF.Max(abs.X, abs.Z), min);
-                halfLength = MathF.Max(MathF.Abs(size.Y) * abs.Y * 0.5f - radius, 0f);
-                break;
-        }
         var position = t.Position;
         var rotation = t.Rotation;
-        var offset = center * scale;
+        var offset = center * t.LossyScale;
         // A collider still on its body (it was resized or moved within it) keeps its shape: see KeepsItsBody.
         var shape = c.shape;
+        // A shape made ahead of time serves when the collider ends up on the body it was made for.
+        if (shape is null && preparedShapes.Count > 0 && preparedShapes.Remove(c, out var made)
+            && owner is not null && made.Body == Record(owner).Body)
+            shape = made.Shape;
         if (owner is not null)
         {
-            var inverse = Quaternion.Conjugate(owner.Transform.Rotation);
-            var relative = Quaternion.Normalize(inverse * rotation);
-            var translation = Vector3.Transform(position - owner.Transform.Position, inverse) + Vector3.Transform(offset, relative);
             ref var r = ref Record(owner);
             if (shape is not null)
             {
                 shape.Reshape(kind, halfExtents, radius, halfLength, translation, relative);
-                Wake(r.Body!);
+                if (shape.RigidBody is null) r.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                else Wake(r.Body!);
             }
             else
             {
@@ -148,7 +146,40 @@ public sealed partial class PhysicsWorld
         c.owner = owner;
         c.builtCenter = center;
         c.builtSize = size;
-        c.builtScale = scale;
+        c.builtScale = t.LossyScale;
+    }
+
+    /// <summary>The collider's primitive at its current size, and its place in its owner's body (or, static, its offset from its object).</summary>
+    private static void Measure(Collider c, RigidBody? owner, out ShapeKind kind, out Vector3 center, out Vector3 size,
+        out Vector3 halfExtents, out float radius, out float halfLength, out Vector3 translation, out Quaternion relative)
+    {
+        c.Describe(out kind, out center, out size);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var abs = Vector3.Abs(scale);
+        var min = ColliderShape.MinimumExtent;
+        halfExtents = Vector3.Zero;
+        radius = 0f;
+        halfLength = 0f;
+        switch (kind)
+        {
+            case ShapeKind.Box:
+                halfExtents = Vector3.Max(Vector3.Abs(size) * abs * 0.5f, new Vector3(min));
+                break;
+            case ShapeKind.Sphere:
+                radius = MathF.Max(MathF.Abs(size.X) * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), min);
+                break;
+            default:
+                radius = MathF.Max(MathF.Abs(size.X) * MathF.Max(abs.X, abs.Z), min);
+                halfLength = MathF.Max(MathF.Abs(size.Y) * abs.Y * 0.5f - radius, 0f);
+                break;
+        }
+        translation = center * scale;
+        relative = Quaternion.Identity;
+        if (owner is null) return;
+        var inverse = Quaternion.Conjugate(owner.Transform.Rotation);
+        relative = Quaternion.Normalize(inverse * t.Rotation);
+        translation = Vector3.Transform(t.Position - owner.Transform.Position, inverse) + Vector3.Transform(translation, relative);
     }
 
     // A collider that stays on the same body only changed size or place in it; it is reshaped, not rebuilt.
@@ -184,9 +215,14 @@ public sealed partial class PhysicsWorld
     private void ApplyMass(RigidBody b)
     {
         ref var r = ref Record(b);
-        var jb = r.Body!;
         r.MassDirty = false;
         r.AppliedMass = b.mass;
+        SetMass(r.Body!, b);
+    }
+
+    /// <summary>Gives the simulated body the component's mass, spread as the volumes of its solid shapes.</summary>
+    private static void SetMass(JBody jb, RigidBody b)
+    {
         var mass = b.mass;
         if (!(mass > 0f) || !float.IsFinite(mass))
         {

@@ -172,6 +172,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         recordCount = 0;
         attachQueue.Clear();
         ClearJoints();
+        prepared.Clear();
+        preparedShapes.Clear();
         triggers.Clear();
         contacts.Clear();
         structureDirty = ownersDirty = orderDirty = false;
