@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
     {
         if (root.SceneObject.ActiveInHierarchy || root.SceneObject.IsDestroyed) return;
         EnsureWorld();
+        DropDestroyedPrepared();
         root.SceneObject.GetComponentsInChildren(preparingBodies, includeInactive: true);
         foreach (var b in preparingBodies)
         {
@@ -146,6 +147,23 @@ public sealed partial class PhysicsWorld
         preparingColliders.Clear();
         preparingJoints.Clear();
     }
+
+    // Parts destroyed without ever being shown take their parked bodies (and the constraints on them)
+    // out of the simulation here, so a level that keeps making and dropping hidden parts stays flat.
+    private void DropDestroyedPrepared()
+    {
+        foreach (var (b, jb) in prepared)
+        {
+            if (!b.IsDestroyed) continue;
+            if (jb.Tag == b) world!.Remove(jb);
+            prepared.Remove(b);
+        }
+        foreach (var (c, _) in preparedShapes)
+            if (c.IsDestroyed) preparedShapes.Remove(c);
+    }
+
+    /// <summary>Bodies made ahead of time and not yet shown.</summary>
+    internal int PreparedBodyCount => prepared.Count;
 
     // The body a collider will belong to once its objects are active: the nearest enabled one up its chain.
     private static RigidBody? PreparedOwner(Collider c)

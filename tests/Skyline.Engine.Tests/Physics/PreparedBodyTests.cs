@@ -95,6 +95,27 @@ public sealed class PreparedBodyTests : EngineTest
         Assert.All(limb.Bones, b => Assert.InRange(b.Position.Y, 0f, 1.5f));
     }
 
+    [Fact]
+    public void Parts_destroyed_unshown_leave_the_simulation_when_more_are_prepared()
+    {
+        var world = EngineSystems.Get<PhysicsWorld>();
+        var first = HiddenLimb("First", new Vector3(0f, 2f, 0f));
+        Queries.Prepare(first.Root);
+        Host.StepPhysics(1);
+        var withOne = world.SimulationBodyCount;
+
+        for (var i = 0; i < 5; i++)
+        {
+            first.Root.Destroy();
+            Host.StepPhysics(1);
+            first = HiddenLimb($"Next {i}", new Vector3(0f, 2f, 0f));
+            Queries.Prepare(first.Root);
+        }
+
+        Assert.Equal(first.Bones.Length, world.PreparedBodyCount);
+        Assert.Equal(withOne, world.SimulationBodyCount);
+    }
+
     // Three bones joined by a ball and a hinge under an inactive root, as a hidden ragdoll is.
     private static Limb HiddenLimb(string name, Vector3 at)
     {
