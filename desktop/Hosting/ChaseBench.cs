@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyline.Content;
+using Skyline.Desktop.Rendering;
 using Skyline.Engine;
 
 namespace Skyline.Desktop.Hosting;
@@ -9,6 +10,8 @@ namespace Skyline.Desktop.Hosting;
 /// chasing the player and without enemies, each uncapped and the chase also at the game's 60 fps cap,
 /// in one run on whatever draws the frames (the window, or headless). Each phase lets the level come in
 /// and the horde reach its slots, then measures a fixed stretch of game time and prints one line.
+/// With <c>--screenshot FILE</c> the first chase also saves pictures: FILE itself as the horde closes in,
+/// FILE-start just after the tap and FILE-end near the phase's end (frames that save one are not timed).
 /// </summary>
 internal sealed class ChaseBench(Action<string> report) : IAutoplayer
 {
@@ -20,7 +23,14 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private readonly FrameTimeHistogram frames = new();
     private readonly FrameTimeHistogram busy = new();
     private readonly List<double> uncappedFps = new();
+    // Seconds after the phase began, and the suffix of the picture's name.
+    private static readonly (float At, string Suffix)[] Shots = [(1.2f, "-start"), (6f, ""), (10f, "-end")];
+
     private string folder = "";
+    private string? shotPath;
+    private int nextShot;
+    private bool shotThisFrame;
+    private double instanceSum, triangleSum;
     private int phase = -1;
     private float phaseStart;
     private bool started;
@@ -30,6 +40,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     public void Begin(Options options)
     {
         folder = Storage.PathOf("bench-chase");
+        shotPath = options.Screenshot;
         NextPhase();
     }
 
@@ -45,12 +56,29 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
             ChaseLevel.Start(null);
         }
         if (elapsed >= WarmUpSeconds + MeasuredSeconds) FinishPhase();
+        else TakeShot(elapsed);
+    }
+
+    private void TakeShot(float elapsed)
+    {
+        shotThisFrame = false;
+        if (shotPath is null || phase != 0 || nextShot >= Shots.Length || elapsed < Shots[nextShot].At) return;
+        if (FrameLoop.Renderer is not SceneRenderer renderer) return;
+        var (_, suffix) = Shots[nextShot++];
+        var path = suffix.Length == 0 ? shotPath : Path.ChangeExtension(shotPath, null) + suffix + ".png";
+        renderer.CaptureNextFrame(path);
+        shotThisFrame = true;
     }
 
     public void AfterFrame(double frameMilliseconds, double busyMilliseconds)
     {
-        if (phase < 0 || Clock.UnscaledTime - phaseStart < WarmUpSeconds) return;
+        if (phase < 0 || shotThisFrame || Clock.UnscaledTime - phaseStart < WarmUpSeconds) return;
         frames.Add(frameMilliseconds);
+        if (FrameLoop.Renderer is SceneRenderer renderer)
+        {
+            instanceSum += renderer.LastInstanceCount;
+            triangleSum += renderer.LastTriangleCount;
+        }
         busy.Add(busyMilliseconds);
     }
 
@@ -60,9 +88,9 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         var fps = frames.Average > 0 ? 1000.0 / frames.Average : 0;
         if (!capped) uncappedFps.Add(fps);
         report(string.Format(CultureInfo.InvariantCulture,
-            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames)",
+            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles a frame)",
             enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
-            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count));
+            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1)));
         if (phase + 1 < Phases.Length)
         {
             NextPhase();
@@ -78,6 +106,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         phase++;
         frames.Clear();
         busy.Clear();
+        instanceSum = triangleSum = 0;
         started = false;
         Rng.Seed(1);
         ChaseLevel.Load(Phases[phase].Enemies, Path.Combine(folder, Phases[phase].Enemies.ToString(CultureInfo.InvariantCulture)));

@@ -5,6 +5,7 @@ using Skyline.Engine;
 using EngineCamera = Skyline.Engine.Camera;
 using EngineColor = Skyline.Engine.Color;
 using EngineMesh = Skyline.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
 
 namespace Skyline.Desktop.Rendering;
 
@@ -27,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPainter painter;
     private readonly Dictionary<EngineMesh, Batch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> usedBatches = new();
+    private readonly InstanceBuffer instanceBuffer = new();
+    private readonly List<SolidDraw> solidDraws = new();
     private readonly List<Transparent> transparent = new();
     private readonly List<BlobShadow> shadows = new();
     private readonly List<ParticleSystem> particleSystems = new();
@@ -62,6 +65,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Instances drawn in the last frame (for the demo's figures).</summary>
     public int LastInstanceCount { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int LastTriangleCount { get; private set; }
 
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -238,21 +244,41 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         SetLighting(cameraPosition, horizon, MathF.Min(cam.farClip, cam.fogDistance));
         var drawCalls = 0;
         var instances = 0;
+        var triangles = 0;
         // Near to far: what is drawn first hides what lies behind it from the pixel shading.
         usedBatches.Sort(NearToFar);
+        instanceBuffer.Clear();
+        solidDraws.Clear();
         for (var i = 0; i < usedBatches.Count; i++)
         {
             var batch = usedBatches[i];
             batch.SortNearToFar();
             if (meshes.Get(batch.Mesh, out var gpu))
             {
-                fixed (Matrix4x4* items = batch.Items) Raylib.DrawMeshInstanced(gpu, shader.Material, items, batch.Count);
+                solidDraws.Add(new SolidDraw(gpu, instanceBuffer.Add(batch.Items.AsSpan(0, batch.Count)), batch.Count));
                 drawCalls++;
                 instances += batch.Count;
+                triangles += batch.Count * batch.Mesh.TriangleCount;
             }
             batch.Count = 0;
         }
         usedBatches.Clear();
+        if (solidDraws.Count > 0)
+        {
+            instanceBuffer.Upload();
+            var program = shader.Shader;
+            Rlgl.EnableShader(program.Id);
+            Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixView], ViewMath.ToRaylib(view));
+            Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], ViewMath.ToRaylib(projection));
+            var location = program.Locs[(int)ShaderLocationIndex.MatrixModel];
+            for (var i = 0; i < solidDraws.Count; i++)
+            {
+                var draw = solidDraws[i];
+                instanceBuffer.Draw(draw.Mesh, location, draw.First, draw.Count);
+            }
+            Rlgl.DisableShader();
+            solidDraws.Clear();
+        }
 
         // What follows is see-through: it is tested against the depth of the solid scene but does
         // not hide what is drawn after it. Quads are drawn from both sides, as the mirrored view
@@ -283,6 +309,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
         LastDrawCalls = drawCalls;
         LastInstanceCount = instances;
+        LastTriangleCount = triangles;
     }
 
     private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float fogDistance)
@@ -466,6 +493,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ReleaseSceneTarget();
         meshes.Dispose();
+        instanceBuffer.Dispose();
         shader.Dispose();
         Raylib.UnloadTexture(blobTexture);
     }
@@ -492,6 +520,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         public void SortNearToFar() => Array.Sort(Distances, Items, 0, Count);
     }
+
+    private readonly record struct SolidDraw(GpuMesh Mesh, int First, int Count);
 
     private readonly record struct Transparent(EngineMesh Mesh, Matrix4x4 Placement, float DistanceSquared);
 
