@@ -31,6 +31,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private int nextShot;
     private bool shotThisFrame;
     private double instanceSum, triangleSum;
+    private double? cpuAtStart;
     private int phase = -1;
     private float phaseStart;
     private bool started;
@@ -73,6 +74,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     public void AfterFrame(double frameMilliseconds, double busyMilliseconds)
     {
         if (phase < 0 || shotThisFrame || Clock.UnscaledTime - phaseStart < WarmUpSeconds) return;
+        if (frames.Count == 0) cpuAtStart = ThreadCpuSeconds();
         frames.Add(frameMilliseconds);
         if (FrameLoop.Renderer is SceneRenderer renderer)
         {
@@ -87,10 +89,14 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         var (enemies, capped) = Phases[phase];
         var fps = frames.Average > 0 ? 1000.0 / frames.Average : 0;
         if (!capped) uncappedFps.Add(fps);
+        var cpu = ThreadCpuSeconds() - cpuAtStart;
+        var cpuText = cpu is { } seconds && frames.Count > 0
+            ? string.Format(CultureInfo.InvariantCulture, "; the drawing thread busy {0:0.00} ms a frame", 1000.0 * seconds / frames.Count)
+            : "";
         report(string.Format(CultureInfo.InvariantCulture,
-            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles a frame)",
+            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles a frame){10}",
             enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
-            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1)));
+            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1), cpuText));
         if (phase + 1 < Phases.Length)
         {
             NextPhase();
@@ -99,6 +105,23 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         if (uncappedFps.Count == 2 && uncappedFps[1] > 0)
             report(string.Format(CultureInfo.InvariantCulture, "chase bench: the chase runs at {0:0}% of the empty level's uncapped frame rate", 100.0 * uncappedFps[0] / uncappedFps[1]));
         ExitCode = 0;
+    }
+
+    // The CPU time of the calling thread (the one that runs the game and drives OpenGL), where the
+    // system tells it: other work on the machine slows the frames down but not this.
+    private static double? ThreadCpuSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // After the name: state is field 3 of the line, user and system ticks fields 14 and 15.
+            return (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return null;
+        }
     }
 
     private void NextPhase()
