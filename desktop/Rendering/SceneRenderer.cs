@@ -52,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
     {
+        NativeHeap.KeepPages();
         scaling = new RenderScaleController(renderScale);
         painter = new CanvasPainter(fonts);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.25f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
