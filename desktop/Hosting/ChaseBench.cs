@@ -31,7 +31,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private int nextShot;
     private bool shotThisFrame;
     private double instanceSum, triangleSum;
-    private double? cpuAtStart;
+    private double? cpuAtStart, otherCpuAtStart;
     private int phase = -1;
     private float phaseStart;
     private bool started;
@@ -66,7 +66,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         if (shotPath is null || phase != 0 || nextShot >= Shots.Length || elapsed < Shots[nextShot].At) return;
         if (FrameLoop.Renderer is not SceneRenderer renderer) return;
         var (_, suffix) = Shots[nextShot++];
-        var path = suffix.Length == 0 ? shotPath : Path.ChangeExtension(shotPath, null) + suffix + ".png";
+        var path = ShotPath(shotPath, suffix);
         renderer.CaptureNextFrame(path);
         shotThisFrame = true;
     }
@@ -74,7 +74,11 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     public void AfterFrame(double frameMilliseconds, double busyMilliseconds)
     {
         if (phase < 0 || shotThisFrame || Clock.UnscaledTime - phaseStart < WarmUpSeconds) return;
-        if (frames.Count == 0) cpuAtStart = ThreadCpuSeconds();
+        if (frames.Count == 0)
+        {
+            cpuAtStart = ThreadCpuSeconds();
+            otherCpuAtStart = OtherThreadsCpuSeconds();
+        }
         frames.Add(frameMilliseconds);
         if (FrameLoop.Renderer is SceneRenderer renderer)
         {
@@ -93,6 +97,8 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         var cpuText = cpu is { } seconds && frames.Count > 0
             ? string.Format(CultureInfo.InvariantCulture, "; the drawing thread busy {0:0.00} ms a frame", 1000.0 * seconds / frames.Count)
             : "";
+        if (OtherThreadsCpuSeconds() - otherCpuAtStart is { } others && frames.Count > 0)
+            cpuText += string.Format(CultureInfo.InvariantCulture, ", the other threads {0:0.00} ms", 1000.0 * others / frames.Count);
         report(string.Format(CultureInfo.InvariantCulture,
             "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles a frame){10}",
             enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
@@ -109,20 +115,44 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
 
     // The CPU time of the calling thread (the one that runs the game and drives OpenGL), where the
     // system tells it: other work on the machine slows the frames down but not this.
-    private static double? ThreadCpuSeconds()
+    private static double? ThreadCpuSeconds() => CpuSeconds("/proc/thread-self/stat");
+
+    // The rest of the process: with software OpenGL mostly its rasterising threads, which the drawing thread waits for.
+    private static double? OtherThreadsCpuSeconds()
+    {
+        var self = CpuSeconds("/proc/thread-self/stat");
+        var all = CpuSeconds("/proc/self/stat");
+        return all - self;
+    }
+
+    private static double? CpuSeconds(string statFile)
     {
         try
         {
-            var stat = File.ReadAllText("/proc/thread-self/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            // After the name: state is field 3 of the line, user and system ticks fields 14 and 15.
-            return (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+            return ParseCpuSeconds(File.ReadAllText(statFile));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
+
+    /// <summary>The user and system time in a <c>/proc</c> stat line, in seconds (100 ticks a second), or null when the line does not hold them.</summary>
+    internal static double? ParseCpuSeconds(string stat)
+    {
+        // The name in parentheses may hold spaces and parentheses of its own; the fields follow its last ')'.
+        var close = stat.LastIndexOf(')');
+        if (close < 0 || close + 2 > stat.Length) return null;
+        var fields = stat[(close + 2)..].Split(' ');
+        // After the name: the state is field 3 of the line, the user and system ticks fields 14 and 15.
+        if (fields.Length < 13 ||
+            !double.TryParse(fields[11], NumberStyles.None, CultureInfo.InvariantCulture, out var user) ||
+            !double.TryParse(fields[12], NumberStyles.None, CultureInfo.InvariantCulture, out var system)) return null;
+        return (user + system) / 100.0;
+    }
+
+    /// <summary>Where a picture with <paramref name="suffix"/> goes beside <paramref name="path"/> (the path itself for no suffix).</summary>
+    internal static string ShotPath(string path, string suffix) => suffix.Length == 0 ? path : Path.ChangeExtension(path, null) + suffix + ".png";
 
     private void NextPhase()
     {

@@ -24,6 +24,9 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     /// <summary>Instances gathered since <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
 
+    /// <summary>The gathered instances as they go up: each the transpose of the placement it was given.</summary>
+    public ReadOnlySpan<Matrix4x4> Gathered => items.AsSpan(0, Count);
+
     /// <summary>Forgets the gathered instances.</summary>
     public void Clear() => Count = 0;
 
