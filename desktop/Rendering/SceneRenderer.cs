@@ -22,7 +22,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int LookupEvery = 30;
     private const float HorizonWhiteness = 0.45f;
 
+    // Below this radius, in world units, a thing's fog is worked out per vertex (see LitShader).
+    private const float SmallRadius = 3f;
+
     private readonly LitShader shader = new();
+    private readonly LitShader smallShader = new(fogPerVertex: true);
     private readonly MeshCache meshes = new();
     private readonly ShapeDetail detail = new();
     private readonly CanvasPainter painter;
@@ -256,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batch.SortNearToFar();
             if (meshes.Get(batch.Mesh, out var gpu))
             {
-                solidDraws.Add(new SolidDraw(gpu, instanceBuffer.Add(batch.Items.AsSpan(0, batch.Count)), batch.Count));
+                solidDraws.Add(new SolidDraw(gpu, instanceBuffer.Add(batch.Items.AsSpan(0, batch.Count)), batch.Count, batch.Largest <= SmallRadius));
                 drawCalls++;
                 instances += batch.Count;
                 triangles += batch.Count * batch.Mesh.TriangleCount;
@@ -267,15 +271,16 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (solidDraws.Count > 0)
         {
             instanceBuffer.Upload();
-            var program = shader.Shader;
-            Rlgl.EnableShader(program.Id);
-            Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixView], ViewMath.ToRaylib(view));
-            Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], ViewMath.ToRaylib(projection));
-            var location = program.Locs[(int)ShaderLocationIndex.MatrixModel];
+            var viewMatrix = ViewMath.ToRaylib(view);
+            var projectionMatrix = ViewMath.ToRaylib(projection);
+            SetMatrices(smallShader.Shader, viewMatrix, projectionMatrix);
+            SetMatrices(shader.Shader, viewMatrix, projectionMatrix);
             for (var i = 0; i < solidDraws.Count; i++)
             {
                 var draw = solidDraws[i];
-                instanceBuffer.Draw(draw.Mesh, location, draw.First, draw.Count);
+                var program = draw.Small ? smallShader.Shader : shader.Shader;
+                if (i == 0 || draw.Small != solidDraws[i - 1].Small) Rlgl.EnableShader(program.Id);
+                instanceBuffer.Draw(draw.Mesh, program.Locs[(int)ShaderLocationIndex.MatrixModel], draw.First, draw.Count);
             }
             Rlgl.DisableShader();
             solidDraws.Clear();
@@ -313,6 +318,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         LastTriangleCount = triangles;
     }
 
+    private static void SetMatrices(Shader program, Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixView], view);
+        Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+    }
+
     private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float fogDistance)
     {
         var direction = new Vector3(0.3f, -0.8f, 0.5f);
@@ -327,6 +339,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Axes.Down;
         var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
         shader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
+            new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
+        smallShader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
             new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
     }
 
@@ -403,7 +417,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
             if (batch.Count == 0) usedBatches.Add(batch);
             // How near the mesh's nearest side may be, which suits large roofs better than their centre.
-            batch.Add(placement, MathF.Max(MathF.Sqrt(distanceSquared) - radius, 0f));
+            batch.Add(placement, MathF.Max(MathF.Sqrt(distanceSquared) - radius, 0f), radius);
         }
         else
         {
@@ -496,6 +510,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         meshes.Dispose();
         instanceBuffer.Dispose();
         shader.Dispose();
+        smallShader.Dispose();
         Raylib.UnloadTexture(blobTexture);
     }
 
@@ -506,8 +521,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         public float[] Distances = new float[16];
         public int Count;
         public float Nearest = float.MaxValue;
+        public float Largest;
 
-        public void Add(in Matrix4x4 placement, float distance)
+        public void Add(in Matrix4x4 placement, float distance, float radius)
         {
             if (Count == Items.Length)
             {
@@ -515,6 +531,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 Array.Resize(ref Distances, Count * 2);
             }
             if (Count == 0 || distance < Nearest) Nearest = distance;
+            if (Count == 0 || radius > Largest) Largest = radius;
             Distances[Count] = distance;
             Items[Count++] = placement;
         }
@@ -522,7 +539,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         public void SortNearToFar() => Array.Sort(Distances, Items, 0, Count);
     }
 
-    private readonly record struct SolidDraw(GpuMesh Mesh, int First, int Count);
+    private readonly record struct SolidDraw(GpuMesh Mesh, int First, int Count, bool Small);
 
     private readonly record struct Transparent(EngineMesh Mesh, Matrix4x4 Placement, float DistanceSquared);
 
