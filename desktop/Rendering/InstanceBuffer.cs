@@ -10,44 +10,26 @@ namespace Skyline.Desktop.Rendering;
 /// mesh's instances are drawn by pointing the instance attribute at their stretch of it. Drawing a
 /// mesh instanced through raylib makes, fills and frees a buffer of its own for every call, and under
 /// software OpenGL each of those is a heap allocation whose pages are mapped, touched and given back
-/// in the frame: with a horde's tens of batches that costs more than the batches' own setup.
+/// in the frame, work the drawing thread need not do for each of a horde's batches.
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int MatrixBytes = 64;
 
-    private Matrix4x4[] items = new Matrix4x4[256];
     private uint vbo;
     private int uploadedCapacity;
 
-    /// <summary>Instances gathered since <see cref="Clear"/>.</summary>
-    public int Count { get; private set; }
+    /// <summary>The instances of the frame, gathered before the upload.</summary>
+    public InstanceList Instances { get; } = new();
 
-    /// <summary>The gathered instances as they go up: each the transpose of the placement it was given.</summary>
-    public ReadOnlySpan<Matrix4x4> Gathered => items.AsSpan(0, Count);
-
-    /// <summary>Forgets the gathered instances.</summary>
-    public void Clear() => Count = 0;
-
-    /// <summary>
-    /// Appends placements (System.Numerics layout) and returns the index of the first; they go up as the
-    /// scene shader reads them (raylib's column order).
-    /// </summary>
-    public int Add(ReadOnlySpan<Matrix4x4> placements)
-    {
-        var first = Count;
-        if (Count + placements.Length > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, Count + placements.Length));
-        for (var i = 0; i < placements.Length; i++) items[first + i] = Matrix4x4.Transpose(placements[i]);
-        Count += placements.Length;
-        return first;
-    }
-
-    /// <summary>Sends the gathered instances to the GPU; call once after the last <see cref="Add"/> and before any <see cref="Draw"/>.</summary>
+    /// <summary>Sends the gathered instances to the GPU; call once after the last instance is added and before any <see cref="Draw"/>.</summary>
     public void Upload()
     {
-        if (Count == 0) return;
-        var bytes = Count * MatrixBytes;
+        var count = Instances.Count;
+        if (count == 0) return;
+        var items = Instances.Store;
+        var bytes = count * MatrixBytes;
         if (vbo == 0 || bytes > uploadedCapacity)
         {
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);

@@ -252,7 +252,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var triangles = 0;
         // Near to far: what is drawn first hides what lies behind it from the pixel shading.
         usedBatches.Sort(NearToFar);
-        instanceBuffer.Clear();
+        instanceBuffer.Instances.Clear();
         solidDraws.Clear();
         for (var i = 0; i < usedBatches.Count; i++)
         {
@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batch.SortNearToFar();
             if (meshes.Get(batch.Mesh, out var gpu))
             {
-                solidDraws.Add(new SolidDraw(gpu, instanceBuffer.Add(batch.Items.AsSpan(0, batch.Count)), batch.Count, batch.Largest <= SmallRadius));
+                solidDraws.Add(new SolidDraw(gpu, instanceBuffer.Instances.Add(batch.Items.AsSpan(0, batch.Count)), batch.Count, batch.Largest <= SmallRadius));
                 drawCalls++;
                 instances += batch.Count;
                 triangles += batch.Count * batch.Mesh.TriangleCount;

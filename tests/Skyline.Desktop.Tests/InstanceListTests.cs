@@ -3,12 +3,12 @@ using Skyline.Desktop.Rendering;
 
 namespace Skyline.Desktop.Tests;
 
-public sealed class InstanceBufferTests
+public sealed class InstanceListTests
 {
     [Fact]
     public void Each_batch_starts_where_the_last_ended_and_goes_up_in_the_column_order_the_shader_reads()
     {
-        using var buffer = new InstanceBuffer();
+        var buffer = new InstanceList();
         var first = Enumerable.Range(0, 200).Select(i => Placement(i)).ToArray();
         var second = Enumerable.Range(200, 300).Select(i => Placement(i)).ToArray();
 
@@ -28,7 +28,7 @@ public sealed class InstanceBufferTests
     [Fact]
     public void Clearing_starts_the_next_frame_from_the_first_instance()
     {
-        using var buffer = new InstanceBuffer();
+        var buffer = new InstanceList();
         buffer.Add([Placement(1), Placement(2)]);
 
         buffer.Clear();
