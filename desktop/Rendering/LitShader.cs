@@ -6,7 +6,9 @@ namespace Skyline.Desktop.Rendering;
 /// <summary>
 /// The one shader the scene's meshes are drawn with, and the raylib material that carries it.
 /// Lighting is worked out per vertex (software OpenGL pays per pixel, and the engine's shapes are
-/// dense enough for it to look smooth); fog is worked out per pixel so that large roofs fade evenly.
+/// dense enough for it to look smooth); fog is worked out per pixel so that large roofs fade evenly,
+/// or, in the variant for small things (a body's limbs), per vertex as well: across a few metres fog
+/// changes by too little to see, and the rasteriser then carries one colour and no position per pixel.
 /// <para>
 /// Each instance's matrix arrives in System.Numerics layout and is applied as <c>position * m</c>.
 /// Its last column, always (0, 0, 0, 1) for a placement, carries the instance's colour instead, so
@@ -75,11 +77,69 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private const string SmallVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 litColor;
+
+        void main()
+        {
+            mat4 placement = instanceTransform;
+            vec4 tint = placement[3];
+            placement[3] = vec4(0.0, 0.0, 0.0, 1.0);
+            vec4 world = vec4(vertexPosition, 1.0) * placement;
+
+            // The rows of the placement are the object's scaled axes (the columns of its transpose).
+            // Dividing by the squared scales before turning gives the inverse transpose, so normals
+            // stay square to the faces of non-uniformly scaled boxes.
+            mat3 axes = transpose(mat3(placement));
+            vec3 squaredScale = vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2]));
+            vec3 normal = normalize(axes * (vertexNormal / max(squaredScale, vec3(1e-12))));
+
+            // Wrapped diffuse keeps the shadow side from going flat; the hemisphere ambient lets faces
+            // turned to the sky read lighter than faces turned to the ground.
+            float facing = dot(normal, -lightDirection);
+            float diffuse = clamp((facing + 0.45) / 1.45, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
+            litColor = vec4(tint.rgb * (ambient + lightColor * diffuse), tint.a);
+            float distance = length(world.xyz - cameraPosition);
+            float fog = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            litColor.rgb = mix(litColor.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    private const string SmallFragmentSource = """
+        #version 330
+        in vec4 litColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = litColor;
+        }
+        """;
+
     private readonly int lightDirection, lightColor, skyAmbient, groundAmbient, cameraPosition, fogColor, fogRange;
 
-    public LitShader()
+    /// <summary>The shader with fog per pixel, or per vertex for small things when <paramref name="fogPerVertex"/> is set.</summary>
+    public LitShader(bool fogPerVertex = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = fogPerVertex ? Raylib.LoadShaderFromMemory(SmallVertexSource, SmallFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile; OpenGL 3.3 is needed (see the log above).");
         unsafe

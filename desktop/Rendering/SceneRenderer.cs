@@ -5,6 +5,7 @@ using Skyline.Engine;
 using EngineCamera = Skyline.Engine.Camera;
 using EngineColor = Skyline.Engine.Color;
 using EngineMesh = Skyline.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
 
 namespace Skyline.Desktop.Rendering;
 
@@ -21,12 +22,18 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int LookupEvery = 30;
     private const float HorizonWhiteness = 0.45f;
 
+    // Below this radius, in world units, a thing's fog is worked out per vertex (see LitShader).
+    private const float SmallRadius = 3f;
+
     private readonly LitShader shader = new();
+    private readonly LitShader smallShader = new(fogPerVertex: true);
     private readonly MeshCache meshes = new();
     private readonly ShapeDetail detail = new();
     private readonly CanvasPainter painter;
     private readonly Dictionary<EngineMesh, Batch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> usedBatches = new();
+    private readonly InstanceBuffer instanceBuffer = new();
+    private readonly List<SolidDraw> solidDraws = new();
     private readonly List<Transparent> transparent = new();
     private readonly List<BlobShadow> shadows = new();
     private readonly List<ParticleSystem> particleSystems = new();
@@ -49,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
     {
+        NativeHeap.KeepPages();
         scaling = new RenderScaleController(renderScale);
         painter = new CanvasPainter(fonts);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.25f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -62,6 +70,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Instances drawn in the last frame (for the demo's figures).</summary>
     public int LastInstanceCount { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int LastTriangleCount { get; private set; }
 
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -238,21 +249,42 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         SetLighting(cameraPosition, horizon, MathF.Min(cam.farClip, cam.fogDistance));
         var drawCalls = 0;
         var instances = 0;
+        var triangles = 0;
         // Near to far: what is drawn first hides what lies behind it from the pixel shading.
         usedBatches.Sort(NearToFar);
+        instanceBuffer.Instances.Clear();
+        solidDraws.Clear();
         for (var i = 0; i < usedBatches.Count; i++)
         {
             var batch = usedBatches[i];
             batch.SortNearToFar();
             if (meshes.Get(batch.Mesh, out var gpu))
             {
-                fixed (Matrix4x4* items = batch.Items) Raylib.DrawMeshInstanced(gpu, shader.Material, items, batch.Count);
+                solidDraws.Add(new SolidDraw(gpu, instanceBuffer.Instances.Add(batch.Items.AsSpan(0, batch.Count)), batch.Count, batch.Largest <= SmallRadius));
                 drawCalls++;
                 instances += batch.Count;
+                triangles += batch.Count * batch.Mesh.TriangleCount;
             }
             batch.Count = 0;
         }
         usedBatches.Clear();
+        if (solidDraws.Count > 0)
+        {
+            instanceBuffer.Upload();
+            var viewMatrix = ViewMath.ToRaylib(view);
+            var projectionMatrix = ViewMath.ToRaylib(projection);
+            SetMatrices(smallShader.Shader, viewMatrix, projectionMatrix);
+            SetMatrices(shader.Shader, viewMatrix, projectionMatrix);
+            for (var i = 0; i < solidDraws.Count; i++)
+            {
+                var draw = solidDraws[i];
+                var program = draw.Small ? smallShader.Shader : shader.Shader;
+                if (i == 0 || draw.Small != solidDraws[i - 1].Small) Rlgl.EnableShader(program.Id);
+                instanceBuffer.Draw(draw.Mesh, program.Locs[(int)ShaderLocationIndex.MatrixModel], draw.First, draw.Count);
+            }
+            Rlgl.DisableShader();
+            solidDraws.Clear();
+        }
 
         // What follows is see-through: it is tested against the depth of the solid scene but does
         // not hide what is drawn after it. Quads are drawn from both sides, as the mirrored view
@@ -283,6 +315,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
         LastDrawCalls = drawCalls;
         LastInstanceCount = instances;
+        LastTriangleCount = triangles;
+    }
+
+    private static void SetMatrices(Shader program, Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixView], view);
+        Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], projection);
     }
 
     private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float fogDistance)
@@ -299,6 +339,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Axes.Down;
         var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
         shader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
+            new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
+        smallShader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
             new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
     }
 
@@ -375,7 +417,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
             if (batch.Count == 0) usedBatches.Add(batch);
             // How near the mesh's nearest side may be, which suits large roofs better than their centre.
-            batch.Add(placement, MathF.Max(MathF.Sqrt(distanceSquared) - radius, 0f));
+            batch.Add(placement, MathF.Max(MathF.Sqrt(distanceSquared) - radius, 0f), radius);
         }
         else
         {
@@ -466,7 +508,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         ReleaseSceneTarget();
         meshes.Dispose();
+        instanceBuffer.Dispose();
         shader.Dispose();
+        smallShader.Dispose();
         Raylib.UnloadTexture(blobTexture);
     }
 
@@ -477,8 +521,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         public float[] Distances = new float[16];
         public int Count;
         public float Nearest = float.MaxValue;
+        public float Largest;
 
-        public void Add(in Matrix4x4 placement, float distance)
+        public void Add(in Matrix4x4 placement, float distance, float radius)
         {
             if (Count == Items.Length)
             {
@@ -486,12 +531,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 Array.Resize(ref Distances, Count * 2);
             }
             if (Count == 0 || distance < Nearest) Nearest = distance;
+            if (Count == 0 || radius > Largest) Largest = radius;
             Distances[Count] = distance;
             Items[Count++] = placement;
         }
 
         public void SortNearToFar() => Array.Sort(Distances, Items, 0, Count);
     }
+
+    private readonly record struct SolidDraw(GpuMesh Mesh, int First, int Count, bool Small);
 
     private readonly record struct Transparent(EngineMesh Mesh, Matrix4x4 Placement, float DistanceSquared);
 
