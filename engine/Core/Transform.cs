@@ -56,6 +56,15 @@ public sealed class Transform
     /// <summary>Incremented by every change of this transform's own local pose; lets systems (physics) notice placement by code.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Incremented whenever the world pose (position, rotation or scale, through this transform or any
+    /// transform up its chain) may have changed since it was last read. A reader that reads the pose and
+    /// then this value knows the pose is the same for as long as the value stays the same, without
+    /// reading it again: systems holding many transforms (physics) visit only what moved. Never 0, so a
+    /// zeroed record of it never matches.
+    /// </summary>
+    internal int PoseVersion { get; private set; } = 1;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -225,8 +234,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // Every descendant of a dirty transform is dirty, so a change that finds this one dirty finds
+        // nothing newly changed below it, and the pose was not read since PoseVersion last moved on.
         if (worldDirty) return;
         worldDirty = true;
+        PoseVersion++;
         foreach (var child in children) child.MarkDirty();
     }
 

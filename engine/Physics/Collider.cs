@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal Vector3 builtSize;
     internal Vector3 builtScale;
     internal int builtChain;
+    // The transform's pose version when its pose last matched what was built (0: not known).
+    internal int seenPose;
     internal Vector3 staticPosition;
     internal Quaternion staticRotation;
 

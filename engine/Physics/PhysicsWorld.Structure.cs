@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld
         c.builtCenter = center;
         c.builtSize = size;
         c.builtScale = scale;
+        c.seenPose = 0;
     }
 
     // A collider that stays on the same body only changed size or place in it; it is reshaped, not rebuilt.

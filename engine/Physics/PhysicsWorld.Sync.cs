@@ -16,10 +16,15 @@ public sealed partial class PhysicsWorld
             if (shape is null) continue;
             c.Describe(out _, out var center, out var size);
             var t = c.Transform;
-            var rebuild = center != c.builtCenter || size != c.builtSize || t.LossyScale != c.builtScale;
-            if (!rebuild)
+            var rebuild = center != c.builtCenter || size != c.builtSize;
+            // Neither the collider's scale, nor its place in its body, nor its pose changed unless its transform's pose did.
+            if (!rebuild && t.PoseVersion != c.seenPose)
             {
-                if (c.owner is not null)
+                if (t.LossyScale != c.builtScale)
+                {
+                    rebuild = true;
+                }
+                else if (c.owner is not null)
                 {
                     // The collider's place in its body changes only when a transform between them changes.
                     var chain = ChainSignature(c, c.owner, out var reached);
@@ -46,6 +51,7 @@ public sealed partial class PhysicsWorld
                         }
                     }
                 }
+                if (!rebuild) c.seenPose = t.PoseVersion;
             }
             if (rebuild)
             {
@@ -193,7 +199,10 @@ public sealed partial class PhysicsWorld
         if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
             || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero) return false;
         var t = r.Transform!;
-        return t.Position == r.SyncedPosition && t.Rotation == r.SyncedRotation;
+        if (t.PoseVersion == r.SeenPose) return true;
+        if (t.Position != r.SyncedPosition || t.Rotation != r.SyncedRotation) return false;
+        r.SeenPose = t.PoseVersion;
+        return true;
     }
 
     // A transform moved to a non-finite pose (by code or a tween) would poison the simulation: keep the last good pose.

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             if (position != t.Position) t.Position = position;
             r.SyncedPosition = t.Position;
             r.SyncedRotation = t.Rotation;
+            r.SeenPose = t.PoseVersion;
         }
     }
 }
