@@ -38,6 +38,37 @@ public sealed class SleepTests : EngineTest
         Assert.InRange(crate.Position.Y, rest.Y - 0.02f, rest.Y + 0.02f);
     }
 
+    public enum ChainChange { BodyParentMoved, BodyParentScaled, SupportParentLowered }
+
+    [Theory]
+    [InlineData(ChainChange.BodyParentMoved, 3f, 0.5f)]
+    [InlineData(ChainChange.BodyParentScaled, 0f, 1f)]
+    [InlineData(ChainChange.SupportParentLowered, 0f, -2.5f)]
+    public void A_change_to_a_parent_of_a_resting_body_or_of_its_support_reaches_the_world(ChainChange change, float x, float y)
+    {
+        // Neither the body nor the roof is touched itself: only the objects they hang under change.
+        var deck = new SceneObject("Deck");
+        var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        roof.Transform.SetParent(deck.Transform);
+        var holder = new SceneObject("Holder");
+        holder.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        crate.Transform.SetParent(holder.Transform);
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+
+        switch (change)
+        {
+            case ChainChange.BodyParentMoved: holder.Transform.Position = new Vector3(3f, 2.5f, 0f); break;
+            case ChainChange.BodyParentScaled: holder.Transform.LocalScale = new Vector3(2f); break;
+            default: deck.Transform.Position = new Vector3(0f, -3f, 0f); break;
+        }
+        Host.StepPhysics(120);
+
+        Assert.InRange(crate.Position.X, x - 0.05f, x + 0.05f);
+        Assert.InRange(crate.Position.Y, y - 0.05f, y + 0.05f);
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_when_something_lands_on_it()
     {
