@@ -141,8 +141,8 @@ public sealed partial class PhysicsWorld
             c.staticPosition = position;
             c.staticRotation = rotation;
         }
-        shape.IsTrigger = c.isTrigger;
-        shape.Layer = LayerTable.Clamp(c.SceneObject.Layer);
+        shape.IsTrigger = c.appliedTrigger = c.isTrigger;
+        shape.Layer = c.appliedLayer = LayerTable.Clamp(c.SceneObject.Layer);
         shape.OnRigidBody = owner is not null;
         c.shape = shape;
         c.owner = owner;

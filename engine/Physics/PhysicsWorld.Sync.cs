@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             var shape = c.shape;
             if (shape is null) continue;
-            c.Describe(out _, out var center, out var size);
+            c.DescribeSize(out var center, out var size);
             var t = c.Transform;
             var rebuild = center != c.builtCenter || size != c.builtSize;
             // Neither the collider's scale, nor its place in its body, nor its pose changed unless its transform's pose did.
@@ -58,16 +58,16 @@ public sealed partial class PhysicsWorld
                 Queue(c);
                 continue;
             }
-            if (shape.IsTrigger != c.isTrigger)
+            if (c.appliedTrigger != c.isTrigger)
             {
-                shape.IsTrigger = c.isTrigger;
+                shape.IsTrigger = c.appliedTrigger = c.isTrigger;
                 if (c.owner is not null) Record(c.owner).MassDirty = true;
                 structureVersion++;
             }
             var layer = LayerTable.Clamp(c.SceneObject.Layer);
-            if (shape.Layer != layer)
+            if (c.appliedLayer != layer)
             {
-                shape.Layer = layer;
+                shape.Layer = c.appliedLayer = layer;
                 structureVersion++;
             }
         }
@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
             if (Untouched(b, ref r, frame) && !jb.IsActive) continue;
             r.MovedStep = stepCount;
             movedCount++;
+            movedBodies.Add(b);
             // Anything code changes on a body wakes it (with its island) for the coming step.
             var wake = b.velocitySet || b.angularVelocitySet;
             if (r.MassDirty || !b.mass.Equals(r.AppliedMass))
