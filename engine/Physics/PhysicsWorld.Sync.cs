@@ -98,8 +98,8 @@ public sealed partial class PhysicsWorld
             if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
             if (position != r.SyncedPosition || rotation != r.SyncedRotation)
             {
-                jb.Position = position;
-                jb.Orientation = rotation;
+                jb.Position = SimulationValues.ToSimulation(position);
+                jb.Orientation = SimulationValues.ToSimulation(rotation);
                 r.SyncedPosition = position;
                 r.SyncedRotation = rotation;
                 r.HeldFrame = frame;
@@ -184,10 +184,10 @@ public sealed partial class PhysicsWorld
             }
             if (moving) wake = true;
             if (wake) Wake(jb);
-            if ((Vector3)jb.Velocity != linear) jb.Velocity = linear;
-            if ((Vector3)jb.AngularVelocity != angular) jb.AngularVelocity = angular;
-            r.StepStartPosition = jb.Position;
-            r.StepStartRotation = jb.Orientation;
+            if (SimulationValues.Of(jb.Velocity) != linear) jb.Velocity = SimulationValues.ToSimulation(linear);
+            if (SimulationValues.Of(jb.AngularVelocity) != angular) jb.AngularVelocity = SimulationValues.ToSimulation(angular);
+            r.StepStartPosition = SimulationValues.Of(jb.Position);
+            r.StepStartRotation = SimulationValues.Of(jb.Orientation);
         }
     }
 

@@ -46,16 +46,16 @@ public sealed partial class PhysicsWorld
             r.MovedStep = stepCount;
             movedCount++;
         }
-        Vector3 position = jb.Position;
-        Quaternion rotation = jb.Orientation;
+        var position = SimulationValues.Of(jb.Position);
+        var rotation = SimulationValues.Of(jb.Orientation);
         var moved = woken || position != r.StepStartPosition || rotation != r.StepStartRotation;
         if (b.hasMovePosition || b.hasMoveRotation)
         {
             // A physics move ends exactly on its target, with nothing left to carry on.
             if (b.hasMovePosition) position = b.movePosition;
             if (b.hasMoveRotation) rotation = b.moveRotation;
-            if ((Vector3)jb.Position != position) jb.Position = position;
-            if ((Quaternion)jb.Orientation != rotation) jb.Orientation = rotation;
+            if (SimulationValues.Of(jb.Position) != position) jb.Position = SimulationValues.ToSimulation(position);
+            if (SimulationValues.Of(jb.Orientation) != rotation) jb.Orientation = SimulationValues.ToSimulation(rotation);
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
             b.hasMovePosition = b.hasMoveRotation = false;
@@ -63,8 +63,8 @@ public sealed partial class PhysicsWorld
         }
         else if (r.AppliedMotion == MotionType.Dynamic)
         {
-            b.velocity = jb.Velocity;
-            b.angularVelocity = jb.AngularVelocity;
+            b.velocity = SimulationValues.Of(jb.Velocity);
+            b.angularVelocity = SimulationValues.Of(jb.AngularVelocity);
         }
         if (!moved) return;
         var t = b.Transform;
