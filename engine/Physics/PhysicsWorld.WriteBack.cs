@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Skyline.Engine.Physics;
@@ -29,10 +30,15 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         // Unless the step woke something, only the bodies that took part from its start can have moved.
-        var list = islandWoken ? bodies : movedBodies;
+        var list = StepBodies;
         for (var i = 0; i < list.Count; i++) WriteBack(list[i]);
-        movedBodies.Clear();
     }
+
+    /// <summary>
+    /// After the step: the bodies that may have taken part in it, in write-back order: those that did from
+    /// its start, or every body when the step woke some. The others slept through it untouched.
+    /// </summary>
+    internal List<RigidBody> StepBodies => islandWoken ? bodies : movedBodies;
 
     private void WriteBack(RigidBody b)
     {
@@ -57,7 +63,7 @@ public sealed partial class PhysicsWorld
             if (SimulationValues.Of(jb.Position) != position) jb.Position = SimulationValues.ToSimulation(position);
             if (SimulationValues.Of(jb.Orientation) != rotation) jb.Orientation = SimulationValues.ToSimulation(rotation);
             jb.Velocity = JVector.Zero;
-            jb.AngularVelocity = JVector.Zero;
+            if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
             b.hasMovePosition = b.hasMoveRotation = false;
             moved = true;
         }
@@ -68,10 +74,27 @@ public sealed partial class PhysicsWorld
         }
         if (!moved) return;
         var t = b.Transform;
+        var before = t.PoseVersion;
         if (rotation != t.Rotation) t.Rotation = rotation;
         if (position != t.Position) t.Position = position;
         r.SyncedPosition = t.Position;
         r.SyncedRotation = t.Rotation;
         r.SeenPose = t.PoseVersion;
+        if (r.SeenPose != before) KeepCollidersSeen(jb, t, before, r.SeenPose);
+    }
+
+    /// <summary>
+    /// Moving a body moves the colliders on its own object with it without changing their place in it or
+    /// their scale: those seen unchanged before the move are still seen unchanged after it.
+    /// </summary>
+    private static void KeepCollidersSeen(JBody jb, Transform t, int before, int after)
+    {
+        var shapes = jb.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ColliderShape shape) continue;
+            var c = shape.Collider;
+            if (c.seenPose == before && c.SceneObject.Transform == t) c.seenPose = after;
+        }
     }
 }

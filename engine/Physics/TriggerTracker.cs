@@ -88,7 +88,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             }
         }
         candidates.Clear();
-        var bodies = physics.Bodies;
+        var bodies = physics.StepBodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             if (physics.SimulatedBody(bodies[i]) is not { } jb || !physics.MovedThisStep(jb)) continue;
@@ -207,14 +207,26 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             unchanged = false;
             return;
         }
-        foreach (var pair in previous)
-            if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
-        foreach (var pair in current)
-            if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
+        // Pairs found again in the same order, as a steady crowd gives them, begin and end nothing.
+        if (!SameAsBefore())
+        {
+            foreach (var pair in previous)
+                if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
+            foreach (var pair in current)
+                if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
+        }
         (previous, current) = (current, previous);
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
         current.Clear();
         currentKeys.Clear();
+    }
+
+    private bool SameAsBefore()
+    {
+        if (current.Count != previous.Count) return false;
+        for (var i = 0; i < current.Count; i++)
+            if (Key(current[i]) != Key(previous[i])) return false;
+        return true;
     }
 
     /// <summary>Raises the exits, then the entries, found by <see cref="EndStep"/>.</summary>
