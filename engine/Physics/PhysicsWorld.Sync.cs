@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -192,6 +193,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>True when nothing about a sleeping body has changed since it fell asleep, so it may stay as it is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Untouched(RigidBody b, ref BodyRecord r, long frame)
     {
         if (r.MassDirty || r.GravityLag || r.AppliedMotion != MotionType.Dynamic || r.HeldFrame == frame) return false;
