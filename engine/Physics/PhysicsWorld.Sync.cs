@@ -59,19 +59,38 @@ public sealed partial class PhysicsWorld
                 Queue(c);
                 continue;
             }
+            var refilter = false;
             if (c.appliedTrigger != c.isTrigger)
             {
                 shape.IsTrigger = c.appliedTrigger = c.isTrigger;
                 if (c.owner is not null) Record(c.owner).MassDirty = true;
                 structureVersion++;
+                refilter = true;
             }
             var layer = LayerTable.Clamp(c.SceneObject.Layer);
             if (c.appliedLayer != layer)
             {
                 shape.Layer = c.appliedLayer = layer;
                 structureVersion++;
+                refilter = true;
             }
+            if (refilter) Refilter(shape);
         }
+    }
+
+    /// <summary>
+    /// The simulation asks the pair filter only about pairs it meets anew, so a contact begun before a
+    /// collider turned trigger or changed layer would go on holding it up: taking the shape out and back
+    /// in ends its pairs and has them asked about again.
+    /// </summary>
+    private static void Refilter(ColliderShape shape)
+    {
+        var jb = shape.RigidBody;
+        if (jb is null) return;
+        WakeTouching(jb);
+        Wake(jb);
+        jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     private void SyncBodies(float step)

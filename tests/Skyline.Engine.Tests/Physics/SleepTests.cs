@@ -69,6 +69,35 @@ public sealed class SleepTests : EngineTest
         Assert.InRange(crate.Position.Y, y - 0.05f, y + 0.05f);
     }
 
+    public enum ColliderEdit { Size, Trigger, Scale }
+
+    [Theory]
+    [InlineData(false, ColliderEdit.Size, 1f)]
+    [InlineData(false, ColliderEdit.Trigger, -10f)]
+    [InlineData(true, ColliderEdit.Trigger, -10f)]
+    [InlineData(true, ColliderEdit.Size, 1f)]
+    [InlineData(true, ColliderEdit.Scale, 1f)]
+    public void A_collider_edited_by_code_on_a_sleeping_or_falling_body_takes_effect(bool falling, ColliderEdit edit, float restY)
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, falling ? 6f : 0.5f, 0f));
+        var box = crate.GetComponent<BoxCollider>()!;
+        Host.StepPhysics(falling ? 20 : 120);
+        if (edit == ColliderEdit.Trigger && falling) Host.StepPhysics(40);
+        Assert.Equal(!falling, crate.IsSleeping);
+
+        switch (edit)
+        {
+            case ColliderEdit.Size: box.size = new Vector3(2f); break;
+            case ColliderEdit.Trigger: box.isTrigger = true; break;
+            default: crate.Transform.LocalScale = new Vector3(2f); break;
+        }
+        Host.StepPhysics(150);
+
+        if (restY < 0f) Assert.True(crate.Position.Y < restY, $"the crate stayed at {crate.Position}");
+        else Assert.InRange(crate.Position.Y, restY - 0.05f, restY + 0.05f);
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_when_something_lands_on_it()
     {
