@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyline.Engine;
 
@@ -242,9 +243,16 @@ public sealed class Transform
         foreach (var child in children) child.MarkDirty();
     }
 
+    // Poses are read far more often than they change (physics checks every body every step), so the
+    // check is inlined into the getters and the work stays out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RefreshWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
         if (Parent is null)
         {
             worldRotation = localRotation;
