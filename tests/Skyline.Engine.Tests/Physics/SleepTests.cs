@@ -120,6 +120,26 @@ public sealed class SleepTests : EngineTest
     }
 
     [Fact]
+    public void A_sleeping_body_knocked_by_another_moves_with_its_object()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+
+        var ram = PhysicsFixture.Crate("Ram", new Vector3(-4f, 0.5f, 0f), mass: 5f);
+        ram.Velocity = new Vector3(10f, 0f, 0f);
+        for (var i = 0; i < 40; i++)
+        {
+            Host.StepPhysics(1);
+            // The simulation wakes it in the middle of a step; its object follows from that very step.
+            Assert.Equal(SimulationValues.Of(PhysicsWorld.Instance.SimulatedBody(crate)!.Position), crate.Position);
+        }
+
+        Assert.True(crate.Position.X > 1f, $"the crate stayed at {crate.Position}");
+    }
+
+    [Fact]
     public void A_sleeping_body_falls_when_its_support_goes()
     {
         var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
