@@ -219,6 +219,33 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>
+    /// Sets the world pose as <see cref="Rotation"/> then <see cref="Position"/> would, each only when it
+    /// differs (physics writes every moved body back each step); a root's world pose is filled in at once
+    /// instead of on the next read.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is not null)
+        {
+            if (rotation != Rotation) Rotation = rotation;
+            if (position != Position) Position = position;
+            return;
+        }
+        RefreshWorld();
+        var turned = rotation != worldRotation;
+        var moved = position != worldPosition;
+        if (!turned && !moved) return;
+        if (turned) localRotation = Quaternion.Normalize(rotation);
+        if (moved) localPosition = position;
+        Changed();
+        worldPosition = localPosition;
+        worldRotation = localRotation;
+        worldScale = localScale;
+        worldDirty = false;
+        matrixDirty = inverseDirty = true;
+    }
+
     internal void CopyLocalPose(Transform from)
     {
         localPosition = from.localPosition;

@@ -75,8 +75,7 @@ public sealed partial class PhysicsWorld
         if (!moved) return;
         var t = b.Transform;
         var before = t.PoseVersion;
-        if (rotation != t.Rotation) t.Rotation = rotation;
-        if (position != t.Position) t.Position = position;
+        t.SetWorldPose(position, rotation);
         r.SyncedPosition = t.Position;
         r.SyncedRotation = t.Rotation;
         r.SeenPose = t.PoseVersion;
