@@ -42,6 +42,9 @@ public static class TrapParts
         var template = SceneObject.CreateTemplate(name);
         var burst = template.AddComponent<ParticleSystem>();
         burst.burstCount = count;
+        // Each copy plays this one burst and is gone within its life time, so room for the burst is all
+        // it needs: a copy made in play (a hit on every chaser a trap kills) then allocates no spare room.
+        burst.maxParticles = count;
         burst.lifetime = 0.6f;
         burst.lifetimeVariation = 0.25f;
         burst.startSpeed = speed;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Skyline.Engine.Physics;
 
 namespace Skyline.Engine;
@@ -73,9 +74,11 @@ public abstract class Component : EngineObject
     /// Starts a routine under the name of <paramref name="method"/>. The delegate is bound virtually, so
     /// starting a base class's routine from a subclass runs the subclass's override. The routine runs
     /// at once up to its first wait. Returns nothing (and logs an error) when this component is not
-    /// active and enabled.
+    /// active and enabled. <paramref name="written"/> is filled in by the compiler with the argument as
+    /// written; a method group's own name is taken from it, without reading the delegate's method.
     /// </summary>
-    public Routine? StartRoutine(Func<IEnumerator> method) => StartRoutine(method.Method.Name, method());
+    public Routine? StartRoutine(Func<IEnumerator> method, [CallerArgumentExpression(nameof(method))] string? written = null) =>
+        StartRoutine(RoutineNames.Of(method, written), method());
 
     /// <summary>Starts <paramref name="body"/> as a routine under <paramref name="name"/>.</summary>
     public Routine? StartRoutine(string name, IEnumerator body) => RoutineScheduler.Start(this, name, body);
@@ -127,7 +130,7 @@ public abstract class Component : EngineObject
     /// <summary>A trigger pair involving one of this object's colliders (or its rigid body's) ended.</summary>
     protected internal virtual void OnTriggerExited(Collider other) { }
 
-    /// <summary>A solid contact involving this object began.</summary>
+    /// <summary>A solid contact involving this object began; <paramref name="collision"/> is reused for the next contact once this returns, so copy out what is kept.</summary>
     protected internal virtual void OnCollisionEntered(Collision collision) { }
 
     /// <inheritdoc />

@@ -12,12 +12,17 @@ namespace Skyline.Engine.Physics;
 internal sealed class ContactTracker(PhysicsWorld physics)
 {
     private readonly ContactCallbacks callbacks = new(physics);
-    private readonly List<Begin> begun = new();
-    private HashSet<ulong> previousKeys = new();
-    private HashSet<ulong> currentKeys = new();
+    // Room for a busy scene (a burst wall, a horde's ragdolls) from the start, so the sets do not grow in play.
+    private const int TouchCapacity = 1024;
+    private readonly List<Begin> begun = new(TouchCapacity / 4);
+    // One per side, reused for every contact reported: receivers read them only during the callback.
+    private readonly Collision forA = new();
+    private readonly Collision forB = new();
+    private HashSet<ulong> previousKeys = new(TouchCapacity);
+    private HashSet<ulong> currentKeys = new(TouchCapacity);
     // The touching pairs with their bodies, so the pairs of bodies that slept through a step carry over unseen.
-    private List<Touch> previousTouches = new();
-    private List<Touch> currentTouches = new();
+    private List<Touch> previousTouches = new(TouchCapacity);
+    private List<Touch> currentTouches = new(TouchCapacity);
     private int seenVersion = -1;
 
     public void Detect()
@@ -77,21 +82,34 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         (previousTouches, currentTouches) = (currentTouches, previousTouches);
     }
 
-    /// <summary>Raises the collision callbacks of the contacts found by <see cref="Detect"/>; each side gets its own <see cref="Collision"/>.</summary>
+    /// <summary>
+    /// Raises the collision callbacks of the contacts found by <see cref="Detect"/>; each side gets its own
+    /// <see cref="Collision"/>, the one instance of that side filled afresh for every contact.
+    /// </summary>
     public void Dispatch()
     {
         var generation = physics.Generation;
-        for (var i = 0; i < begun.Count && generation == physics.Generation; i++)
+        try
         {
-            var begin = begun[i];
-            var pair = begin.Pair;
-            if (!pair.IsLive(physics)) continue;
-            var forA = new Collision { Collider = pair.B, RigidBody = pair.B.owner, Contacts = begin.Points(sideA: true) };
-            if (!callbacks.RaiseSide(pair, pair.A, pair.B, ContactCallbacks.Hook.CollisionEntered, forA)) continue;
-            var forB = new Collision { Collider = pair.A, RigidBody = pair.A.owner, Contacts = begin.Points(sideA: false) };
-            callbacks.RaiseSide(pair, pair.B, pair.A, ContactCallbacks.Hook.CollisionEntered, forB);
+            for (var i = 0; i < begun.Count && generation == physics.Generation; i++)
+            {
+                var begin = begun[i];
+                var pair = begin.Pair;
+                if (!pair.IsLive(physics)) continue;
+                forA.Reset(pair.B, pair.B.owner);
+                begin.CopyPoints(forA, sideA: true);
+                if (!callbacks.RaiseSide(pair, pair.A, pair.B, ContactCallbacks.Hook.CollisionEntered, forA)) continue;
+                forB.Reset(pair.A, pair.A.owner);
+                begin.CopyPoints(forB, sideA: false);
+                callbacks.RaiseSide(pair, pair.B, pair.A, ContactCallbacks.Hook.CollisionEntered, forB);
+            }
         }
-        begun.Clear();
+        finally
+        {
+            begun.Clear();
+            forA.Release();
+            forB.Release();
+        }
     }
 
     /// <summary>The shape with <paramref name="id"/> on either body; bodies hold few shapes, most only one.</summary>
@@ -137,14 +155,12 @@ internal sealed class ContactTracker(PhysicsWorld physics)
             }
         }
 
-        public readonly Vector3[] Points(bool sideA)
+        public readonly void CopyPoints(Collision collision, bool sideA)
         {
-            var points = new Vector3[count];
-            if (count > 0) points[0] = sideA ? a0 : b0;
-            if (count > 1) points[1] = sideA ? a1 : b1;
-            if (count > 2) points[2] = sideA ? a2 : b2;
-            if (count > 3) points[3] = sideA ? a3 : b3;
-            return points;
+            if (count > 0) collision.AddPoint(sideA ? a0 : b0);
+            if (count > 1) collision.AddPoint(sideA ? a1 : b1);
+            if (count > 2) collision.AddPoint(sideA ? a2 : b2);
+            if (count > 3) collision.AddPoint(sideA ? a3 : b3);
         }
     }
 }

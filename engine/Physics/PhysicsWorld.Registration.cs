@@ -101,13 +101,12 @@ public sealed partial class PhysicsWorld
     private void EnsureWorld()
     {
         if (world is not null) return;
-        world = new JWorld
-        {
-            // Bodies at rest sleep (see ApplySleepSetting); the world wakes them when code or a support changes them.
-            AllowDeactivation = TriggerDetection == TriggerDetection.Query,
-            Gravity = gravity,
-            BroadPhaseFilter = pairFilter,
-        };
+        world = new JWorld();
+        Warm(world);
+        // Bodies at rest sleep (see ApplySleepSetting); the world wakes them when code or a support changes them.
+        world.AllowDeactivation = TriggerDetection == TriggerDetection.Query;
+        world.Gravity = gravity;
+        world.BroadPhaseFilter = pairFilter;
     }
 
     /// <summary>The nearest rigid body on the collider's object or up its parent chain that takes part in the world (or, without <paramref name="requireInWorld"/>, that is enabled and active).</summary>

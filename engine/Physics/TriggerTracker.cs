@@ -12,14 +12,16 @@ namespace Skyline.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics)
 {
+    // Room for a horde in its volumes from the start, so the pair sets do not grow in play.
+    private const int PairCapacity = 1024;
     private readonly ContactCallbacks callbacks = new(physics);
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<ContactGuard> entered = new();
-    private readonly List<ContactGuard> exited = new();
-    private List<ContactGuard> previous = new();
-    private List<ContactGuard> current = new();
-    private HashSet<ulong> previousKeys = new();
-    private HashSet<ulong> currentKeys = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(PairCapacity / 4);
+    private readonly List<ContactGuard> entered = new(PairCapacity / 4);
+    private readonly List<ContactGuard> exited = new(PairCapacity / 4);
+    private List<ContactGuard> previous = new(PairCapacity);
+    private List<ContactGuard> current = new(PairCapacity);
+    private HashSet<ulong> previousKeys = new(PairCapacity);
+    private HashSet<ulong> currentKeys = new(PairCapacity);
     private int seenVersion = -1;
     private bool unchanged;
     // The trigger index of DetectAroundMoved, rebuilt when the world's structure changes.

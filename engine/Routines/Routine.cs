@@ -11,7 +11,9 @@ namespace Skyline.Engine;
 /// </summary>
 public sealed class Routine : IRoutineCondition
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The running iterator, and the ones it is nested in: most routines never nest, so that list is made only when one does.
+    private IEnumerator? top;
+    private List<IEnumerator>? outer;
     internal WaitKind wait;
     internal long stamp;
     internal float resumeAt;
@@ -21,7 +23,29 @@ public sealed class Routine : IRoutineCondition
     {
         Owner = owner;
         Name = name;
-        stack.Push(body);
+        top = body;
+    }
+
+    /// <summary>The iterator that runs now: the innermost nested one.</summary>
+    internal IEnumerator Top => top!;
+
+    internal void Push(IEnumerator nested)
+    {
+        (outer ??= new List<IEnumerator>(2)).Add(top!);
+        top = nested;
+    }
+
+    /// <summary>Leaves the innermost iterator; false when it was the routine's own body.</summary>
+    internal bool Pop()
+    {
+        if (outer is not { Count: > 0 })
+        {
+            top = null;
+            return false;
+        }
+        top = outer[^1];
+        outer.RemoveAt(outer.Count - 1);
+        return true;
     }
 
     /// <summary>The component that runs the routine.</summary>
@@ -41,7 +65,8 @@ public sealed class Routine : IRoutineCondition
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         condition = null;
         Owner.routines?.Remove(this);
     }

@@ -110,7 +110,7 @@ internal static class RoutineScheduler
     {
         while (r.IsRunning)
         {
-            var top = r.stack.Peek();
+            var top = r.Top;
             bool moved;
             try
             {
@@ -125,8 +125,7 @@ internal static class RoutineScheduler
             if (!r.IsRunning) return;
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) r.Stop();
+                if (!r.Pop()) r.Stop();
                 continue;
             }
             var yielded = top.Current;
@@ -136,7 +135,7 @@ internal static class RoutineScheduler
                     SetWait(r, Routine.WaitKind.Frame);
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 case WaitSeconds seconds:
                     SetWait(r, Routine.WaitKind.Seconds);

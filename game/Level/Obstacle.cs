@@ -31,13 +31,13 @@ public class Obstacle : Component
         rigidbody?.DestroyNow();
         GetComponent<Collider>()?.DestroyNow();
         Sound.Play(Sounds.Bricks);
-        bricks.ForEach(brick =>
+        foreach (var brick in bricks)
         {
             brick.useGravity = true;
             brick.isKinematic = false;
             brick.AddForce(forceRandomizer.Get(), forceMode);
             brick.AddTorque(forceRandomizer.Get(), forceMode);
-        });
+        }
         if (shouldDisappear) StartRoutine(DisappearRoutine);
     }
 
@@ -46,5 +46,8 @@ public class Obstacle : Component
         yield return Wait.Seconds(animationStartDelay);
         yield return Transform.ScaleTo(0f, animationDuration).WithEase(animationEase);
         SceneObject.Destroy(2.5f * Clock.PhysicsStep);
+        // Shrunk to nothing, the bricks sit on one point: left in play until the destroy, they would
+        // all touch one another at once, hundreds of contacts for a wall no one can see.
+        SceneObject.SetActive(false);
     }
 }

@@ -50,7 +50,47 @@ public class RoutineTests : EngineTest
         }
     }
 
+    public class Namer : Component
+    {
+        public Func<IEnumerator>? Lambda;
+
+        public IEnumerator Hold()
+        {
+            yield return null;
+        }
+
+        public Routine Start(string form)
+        {
+            Func<IEnumerator> other = Hold;
+            Lambda = () => Hold();
+            return (form switch
+            {
+                "group" => StartRoutine(Hold),
+                "qualified" => StartRoutine(this.Hold),
+                "variable" => StartRoutine(other),
+                _ => StartRoutine(Lambda),
+            })!;
+        }
+    }
+
     private static T Spawn<T>() where T : Component, new() => new SceneObject("walker").AddComponent<T>();
+
+    [Theory]
+    [InlineData("group", "Hold")]
+    [InlineData("qualified", "Hold")]
+    [InlineData("variable", "Hold")]
+    [InlineData("lambda", null)]
+    public void A_routine_started_from_a_delegate_runs_under_its_method_s_name(string form, string? expected)
+    {
+        var n = Spawn<Namer>();
+
+        var routine = n.Start(form);
+
+        Assert.Equal(expected ?? n.Lambda!.Method.Name, routine.Name);
+        Assert.True(n.IsRoutineRunning(routine.Name));
+        n.StopRoutine(routine.Name);
+        Assert.False(routine.IsRunning);
+    }
 
     [Fact]
     public void Starting_a_routine_by_its_base_method_runs_the_most_derived_override()
@@ -123,6 +163,29 @@ public class RoutineTests : EngineTest
         w.StartRoutine("O", w.Outer());
         Host.Step(1);
         Assert.Equal(new[] { "outer start", "inner@0", "inner again@1", "outer end@1" }, w.Log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routines_nested_two_deep_unwind_in_order_or_stop_all_together(bool stopInside)
+    {
+        var w = Spawn<Walker>();
+        // The innermost waits a frame; the others run on through when it ends.
+        var routine = w.StartRoutine("N", Level(w, "a", Level(w, "b", Level(w, "c", null))))!;
+        if (stopInside) routine.Stop();
+        Host.Step(3);
+
+        Assert.Equal(stopInside ? ["a in", "b in", "c in"] : ["a in", "b in", "c in", "c out", "b out", "a out"], w.Log);
+        Assert.False(routine.IsRunning);
+    }
+
+    private static IEnumerator Level(Walker w, string name, IEnumerator? inner)
+    {
+        w.Log.Add(name + " in");
+        if (inner is not null) yield return inner;
+        else yield return null;
+        w.Log.Add(name + " out");
     }
 
     [Fact]

@@ -35,6 +35,27 @@ public sealed class CollisionTests : EngineTest
         Assert.Equal(onBridge.Contacts.Count, onWeight.Contacts.Count);
     }
 
+    [Fact]
+    public void One_collision_per_side_is_reused_for_every_contact_and_lets_go_of_it_after_the_callbacks()
+    {
+        var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 0.5f, 10f));
+        var roofRecorder = roof.SceneObject.AddComponent<ContactRecorder>();
+        // Two crates landing in the same step, and a third later, with one point each side or more.
+        PhysicsFixture.Crate("Left", new Vector3(-2f, 1f, 0f));
+        PhysicsFixture.Crate("Right", new Vector3(2f, 1f, 0f));
+        PhysicsFixture.Crate("Late", new Vector3(0f, 3f, 3f));
+
+        Host.StepSeconds(2f);
+
+        Assert.Equal(["Late", "Left", "Right"], roofRecorder.Collisions.Select(c => c.SceneObject.Name).Order());
+        var instance = roofRecorder.Received[0];
+        Assert.All(roofRecorder.Received, c => Assert.Same(instance, c));
+        Assert.All(roofRecorder.Collisions, c => Assert.InRange(c.Contacts.Count, 1, 4));
+        Assert.All(roofRecorder.Collisions, c => Assert.All(c.Contacts, p => Assert.InRange(p.X, c.RigidBody!.Position.X - 0.51f, c.RigidBody.Position.X + 0.51f)));
+        Assert.Null(instance.RigidBody);
+        Assert.Empty(instance.Contacts);
+    }
+
     [Theory]
     [InlineData(PhysicsLayers.Default, true)]
     [InlineData(TestLayers.Enemy, false)]

@@ -85,12 +85,18 @@ internal sealed class ContactRecorder : Component
     public readonly List<string> Entered = new();
     public readonly List<string> Exited = new();
     public readonly List<Collision> Collisions = new();
+    // The world reuses the instance it passes, so the recorder keeps it too, to show that, beside a copy.
+    public readonly List<Collision> Received = new();
 
     protected internal override void OnTriggerEntered(Collider other) => Entered.Add(other.Name);
 
     protected internal override void OnTriggerExited(Collider other) => Exited.Add(other.Name);
 
-    protected internal override void OnCollisionEntered(Collision collision) => Collisions.Add(collision);
+    protected internal override void OnCollisionEntered(Collision collision)
+    {
+        Received.Add(collision);
+        Collisions.Add(collision.Copy());
+    }
 }
 
 /// <summary>Places its rigid body by a fixed offset every physics step, the way the player runs.</summary>

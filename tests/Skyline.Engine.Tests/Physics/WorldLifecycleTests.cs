@@ -43,6 +43,23 @@ public sealed class WorldLifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_new_world_grows_its_storage_without_keeping_any_body_of_its_own_and_a_crate_lands_as_before()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 2f, 0f));
+        Host.StepSeconds(1.5f);
+        var physics = EngineSystems.Get<PhysicsWorld>();
+
+        // The world's own fixed body, the roof's static body and the crate.
+        Assert.Equal(3, physics.SimulationBodyCount);
+        Assert.Equal(0.5f, crate.Position.Y, 0.02f);
+        Scenes.Register(0, "Empty", _ => { });
+        Scenes.LoadNow(0);
+        Host.Step();
+        Assert.Equal(0, physics.SimulationBodyCount);
+    }
+
+    [Fact]
     public void The_last_step_reports_its_phase_times_until_an_engine_reset()
     {
         Assert.False(Queries.LastStepTimings.HasValue);

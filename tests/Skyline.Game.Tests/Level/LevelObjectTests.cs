@@ -85,6 +85,21 @@ public class LevelObjectTests : GameTest
     }
 
     [Fact]
+    public void A_shrunk_obstacle_leaves_play_at_once_so_its_squeezed_bricks_touch_nothing_before_it_is_removed()
+    {
+        var obstacle = Spawn("Obstacle").GetComponent<Obstacle>()!;
+        obstacle.OnHitCharacter();
+
+        Host.StepUntil(() => obstacle.Transform.LocalScale == Vector3.Zero, 300);
+
+        Assert.True(obstacle.IsAlive());
+        Assert.False(obstacle.SceneObject.ActiveInHierarchy);
+        Assert.All(obstacle.bricks, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+        Host.StepSeconds(0.1f);
+        Assert.False(obstacle.IsAlive());
+    }
+
+    [Fact]
     public void Equal_force_bounds_give_every_brick_the_same_push_for_force_and_torque()
     {
         var obstacle = Spawn("Obstacle").GetComponent<Obstacle>()!;

@@ -39,6 +39,21 @@ public class BaseTrapTests : TrapTest
         return trap;
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(24)]
+    [InlineData(50)]
+    public void A_burst_effect_copy_shows_its_whole_burst_in_room_made_for_just_that(int count)
+    {
+        var effect = new ParticleData(global::Skyline.Content.TrapParts.Burst("Sparks", count, 5f, 0.3f, Color.White, Color.White, everyWay: true), 1f);
+
+        var copy = effect.CreateAndPlay(Vector3.Zero, Quaternion.Identity)!;
+        Host.Step();
+
+        Assert.Equal(count, copy.ParticleCount);
+        Assert.Equal(count, copy.maxParticles);
+    }
+
     [Fact]
     public void Re_entering_before_the_motion_starts_a_second_sequence_with_its_own_haptic_and_event()
     {
