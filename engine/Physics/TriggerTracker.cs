@@ -71,9 +71,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         {
             var a = pair.A.shape;
             var b = pair.B.shape;
-            if (a is null || b is null || !pair.IsLive(physics)) continue;
-            if ((a.IsTrigger && a.OnRigidBody) || (b.IsTrigger && b.OnRigidBody)) continue;
+            if (a is null || b is null) continue;
+            // In a running crowd most pairs have a side that moved: that is the cheapest test to fail.
             if (physics.MovedThisStep(a.RigidBody) || physics.MovedThisStep(b.RigidBody)) continue;
+            if (!pair.IsLive(physics) || (a.IsTrigger && a.OnRigidBody) || (b.IsTrigger && b.OnRigidBody)) continue;
             if (currentKeys.Add(Key(pair))) current.Add(pair);
         }
         var tree = physics.Simulation!.DynamicTree;
