@@ -13,15 +13,15 @@ public sealed partial class PhysicsWorld
     private const int WarmSide = 8;
     private const float WarmDepth = -100_000f;
 
+    /// <summary>Bodies in the simulation, its own fixed body included: the warm-up leaves none of its own.</summary>
+    internal int SimulationBodyCount => world?.RigidBodies.Count ?? 0;
+
     /// <summary>
     /// Grows a new simulation's own storage (its contact table and pools, its islands, the broad phase)
     /// while the level loads, by touching a square of balls far below the course in one step and taking them
     /// out again, so that a wall bursting or a horde falling in play finds the room already made.
     /// Runs on the empty world before any filter is set, so nothing of the scene takes part.
     /// </summary>
-    /// <summary>Bodies in the simulation, its own fixed body included: the warm-up leaves none of its own.</summary>
-    internal int SimulationBodyCount => world?.RigidBodies.Count ?? 0;
-
     private static void Warm(JWorld w)
     {
         var made = new List<JBody>(WarmSide * WarmSide + 1);
