@@ -224,6 +224,7 @@ public class PhysicsStepBenchmark
                 var chaser = runner.AddComponent<SwayingChaser>();
                 chaser.Home = feet;
                 chaser.Index = index;
+                chaser.Body = body;
             }
             index++;
         }
@@ -267,12 +268,14 @@ public class PhysicsStepBenchmark
     {
         public Vector3 Home;
         public int Index;
+        // Kept, as the game's characters keep theirs, rather than looked up every step.
+        public RigidBody Body = null!;
         private int steps;
 
         protected override void OnPhysicsStep()
         {
             steps++;
-            GetComponent<RigidBody>()!.MovePosition(Home + new Vector3(0f, 0f, SwayAt(steps, Index)));
+            Body.MovePosition(Home + new Vector3(0f, 0f, SwayAt(steps, Index)));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyline.Engine;
 
@@ -55,6 +56,15 @@ public sealed class Transform
 
     /// <summary>Incremented by every change of this transform's own local pose; lets systems (physics) notice placement by code.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Incremented whenever the world pose (position, rotation or scale, through this transform or any
+    /// transform up its chain) may have changed since it was last read. A reader that reads the pose and
+    /// then this value knows the pose is the same for as long as the value stays the same, without
+    /// reading it again: systems holding many transforms (physics) visit only what moved. Never 0, so a
+    /// zeroed record of it never matches.
+    /// </summary>
+    internal int PoseVersion { get; private set; } = 1;
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -209,6 +219,33 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>
+    /// Sets the world pose as <see cref="Rotation"/> then <see cref="Position"/> would, each only when it
+    /// differs (physics writes every moved body back each step); a root's world pose is filled in at once
+    /// instead of on the next read.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is not null)
+        {
+            if (rotation != Rotation) Rotation = rotation;
+            if (position != Position) Position = position;
+            return;
+        }
+        RefreshWorld();
+        var turned = rotation != worldRotation;
+        var moved = position != worldPosition;
+        if (!turned && !moved) return;
+        if (turned) localRotation = Quaternion.Normalize(rotation);
+        if (moved) localPosition = position;
+        Changed();
+        worldPosition = localPosition;
+        worldRotation = localRotation;
+        worldScale = localScale;
+        worldDirty = false;
+        matrixDirty = inverseDirty = true;
+    }
+
     internal void CopyLocalPose(Transform from)
     {
         localPosition = from.localPosition;
@@ -225,14 +262,24 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // Every descendant of a dirty transform is dirty, so a change that finds this one dirty finds
+        // nothing newly changed below it, and the pose was not read since PoseVersion last moved on.
         if (worldDirty) return;
         worldDirty = true;
+        PoseVersion++;
         foreach (var child in children) child.MarkDirty();
     }
 
+    // Poses are read far more often than they change (physics checks every body every step), so the
+    // check is inlined into the getters and the work stays out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RefreshWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
         if (Parent is null)
         {
             worldRotation = localRotation;

@@ -24,6 +24,8 @@ internal struct BodyRecord
     // bodies asleep and untouched since are skipped by the per-step passes.
     public int MovedStep;
     public Vector3 SyncedPosition;
+    // The transform's pose version when its pose last equalled the synced one (0: not known).
+    public int SeenPose;
     public Quaternion SyncedRotation;
     public Vector3 StepStartPosition;
     public Quaternion StepStartRotation;

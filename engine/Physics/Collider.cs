@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyline.Engine.Physics;
@@ -31,6 +32,11 @@ public abstract class Collider : Component
     internal Vector3 builtSize;
     internal Vector3 builtScale;
     internal int builtChain;
+    // The transform's pose version when its pose last matched what was built (0: not known).
+    internal int seenPose;
+    // What the shape was last given, kept here so the per-step check reads the collider alone.
+    internal bool appliedTrigger;
+    internal int appliedLayer;
     internal Vector3 staticPosition;
     internal Quaternion staticRotation;
 
@@ -49,6 +55,22 @@ public abstract class Collider : Component
 
     /// <summary>The primitive, its centre in local units and its size: box extents, or (radius, height, 0).</summary>
     internal abstract void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size);
+
+    /// <summary>
+    /// <see cref="Describe"/> for the per-step check of every collider: through the sealed kinds it is
+    /// a direct call the compiler inlines, several times cheaper than the virtual one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void DescribeSize(out Vector3 center, out Vector3 size)
+    {
+        switch (this)
+        {
+            case CapsuleCollider capsule: capsule.Describe(out _, out center, out size); break;
+            case BoxCollider box: box.Describe(out _, out center, out size); break;
+            case SphereCollider sphere: sphere.Describe(out _, out center, out size); break;
+            default: Describe(out _, out center, out size); break;
+        }
+    }
 
     /// <inheritdoc />
     protected internal sealed override void OnEnabled() => PhysicsWorld.Instance.Add(this);

@@ -14,12 +14,14 @@ public sealed partial class PhysicsWorld
         var start = Stopwatch.GetTimestamp();
         stepCount++;
         movedCount = 0;
+        movedBodies.Clear();
         ApplySleepSetting();
         Flush();
         SyncColliders();
         Flush();
         SyncBodies(step);
         BeginTriggers();
+        WatchWakes();
         var synced = Stopwatch.GetTimestamp();
         world.Step(step, multiThread: false);
         var solved = Stopwatch.GetTimestamp();

@@ -139,14 +139,15 @@ public sealed partial class PhysicsWorld
             c.staticPosition = position;
             c.staticRotation = rotation;
         }
-        shape.IsTrigger = c.isTrigger;
-        shape.Layer = LayerTable.Clamp(c.SceneObject.Layer);
+        shape.IsTrigger = c.appliedTrigger = c.isTrigger;
+        shape.Layer = c.appliedLayer = LayerTable.Clamp(c.SceneObject.Layer);
         shape.OnRigidBody = owner is not null;
         c.shape = shape;
         c.owner = owner;
         c.builtCenter = center;
         c.builtSize = size;
         c.builtScale = t.LossyScale;
+        c.seenPose = 0;
     }
 
     /// <summary>The collider's primitive at its current size, and its place in its owner's body (or, static, its offset from its object).</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -14,12 +15,17 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             var shape = c.shape;
             if (shape is null) continue;
-            c.Describe(out _, out var center, out var size);
+            c.DescribeSize(out var center, out var size);
             var t = c.Transform;
-            var rebuild = center != c.builtCenter || size != c.builtSize || t.LossyScale != c.builtScale;
-            if (!rebuild)
+            var rebuild = center != c.builtCenter || size != c.builtSize;
+            // Neither the collider's scale, nor its place in its body, nor its pose changed unless its transform's pose did.
+            if (!rebuild && t.PoseVersion != c.seenPose)
             {
-                if (c.owner is not null)
+                if (t.LossyScale != c.builtScale)
+                {
+                    rebuild = true;
+                }
+                else if (c.owner is not null)
                 {
                     // The collider's place in its body changes only when a transform between them changes.
                     var chain = ChainSignature(c, c.owner, out var reached);
@@ -46,25 +52,45 @@ public sealed partial class PhysicsWorld
                         }
                     }
                 }
+                if (!rebuild) c.seenPose = t.PoseVersion;
             }
             if (rebuild)
             {
                 Queue(c);
                 continue;
             }
-            if (shape.IsTrigger != c.isTrigger)
+            var refilter = false;
+            if (c.appliedTrigger != c.isTrigger)
             {
-                shape.IsTrigger = c.isTrigger;
+                shape.IsTrigger = c.appliedTrigger = c.isTrigger;
                 if (c.owner is not null) Record(c.owner).MassDirty = true;
                 structureVersion++;
+                refilter = true;
             }
             var layer = LayerTable.Clamp(c.SceneObject.Layer);
-            if (shape.Layer != layer)
+            if (c.appliedLayer != layer)
             {
-                shape.Layer = layer;
+                shape.Layer = c.appliedLayer = layer;
                 structureVersion++;
+                refilter = true;
             }
+            if (refilter) Refilter(shape);
         }
+    }
+
+    /// <summary>
+    /// The simulation asks the pair filter only about pairs it meets anew, so a contact begun before a
+    /// collider turned trigger or changed layer would go on holding it up: taking the shape out and back
+    /// in ends its pairs and has them asked about again.
+    /// </summary>
+    private static void Refilter(ColliderShape shape)
+    {
+        var jb = shape.RigidBody;
+        if (jb is null) return;
+        WakeTouching(jb);
+        Wake(jb);
+        jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     private void SyncBodies(float step)
@@ -78,6 +104,7 @@ public sealed partial class PhysicsWorld
             if (Untouched(b, ref r, frame) && !jb.IsActive) continue;
             r.MovedStep = stepCount;
             movedCount++;
+            movedBodies.Add(b);
             // Anything code changes on a body wakes it (with its island) for the coming step.
             var wake = b.velocitySet || b.angularVelocitySet;
             if (r.MassDirty || !b.mass.Equals(r.AppliedMass))
@@ -91,8 +118,8 @@ public sealed partial class PhysicsWorld
             if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
             if (position != r.SyncedPosition || rotation != r.SyncedRotation)
             {
-                jb.Position = position;
-                jb.Orientation = rotation;
+                jb.Position = SimulationValues.ToSimulation(position);
+                jb.Orientation = SimulationValues.ToSimulation(rotation);
                 r.SyncedPosition = position;
                 r.SyncedRotation = rotation;
                 r.HeldFrame = frame;
@@ -177,14 +204,15 @@ public sealed partial class PhysicsWorld
             }
             if (moving) wake = true;
             if (wake) Wake(jb);
-            if ((Vector3)jb.Velocity != linear) jb.Velocity = linear;
-            if ((Vector3)jb.AngularVelocity != angular) jb.AngularVelocity = angular;
-            r.StepStartPosition = jb.Position;
-            r.StepStartRotation = jb.Orientation;
+            if (SimulationValues.Of(jb.Velocity) != linear) jb.Velocity = SimulationValues.ToSimulation(linear);
+            if (SimulationValues.Of(jb.AngularVelocity) != angular) jb.AngularVelocity = SimulationValues.ToSimulation(angular);
+            r.StepStartPosition = SimulationValues.Of(jb.Position);
+            r.StepStartRotation = SimulationValues.Of(jb.Orientation);
         }
     }
 
     /// <summary>True when nothing about a sleeping body has changed since it fell asleep, so it may stay as it is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Untouched(RigidBody b, ref BodyRecord r, long frame)
     {
         if (r.MassDirty || r.GravityLag || r.AppliedMotion != MotionType.Dynamic || r.HeldFrame == frame) return false;
@@ -193,7 +221,10 @@ public sealed partial class PhysicsWorld
         if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
             || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero) return false;
         var t = r.Transform!;
-        return t.Position == r.SyncedPosition && t.Rotation == r.SyncedRotation;
+        if (t.PoseVersion == r.SeenPose) return true;
+        if (t.Position != r.SyncedPosition || t.Rotation != r.SyncedRotation) return false;
+        r.SeenPose = t.PoseVersion;
+        return true;
     }
 
     // A transform moved to a non-finite pose (by code or a tween) would poison the simulation: keep the last good pose.

@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal int MovedCount => movedCount;
 
     /// <summary>True when the simulated body took part in the last step (or this one, during it): awake, woken, or changed by code; always false for a static body.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool MovedThisStep(Jitter2.Dynamics.RigidBody jb) =>
         jb.Tag is RigidBody b && InWorld(b) && records[b.handle - 1].MovedStep == stepCount;
 
@@ -167,6 +168,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (var c in attachQueue) c.queued = false;
         colliders.Clear();
         bodies.Clear();
+        movedBodies.Clear();
         Array.Clear(records);
         freeRecords.Clear();
         recordCount = 0;

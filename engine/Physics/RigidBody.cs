@@ -162,12 +162,17 @@ public sealed class RigidBody : Component
     protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
 
     // The simulation would spread a NaN to everything the body touches; refuse it where code hands it over.
+    // Checked on every move and push, so the check is inlined and the refusal kept out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Finite(Vector3 v, string what, [CallerArgumentExpression(nameof(v))] string? parameter = null)
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return v;
-        throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
-            $"RigidBody '{Name}' {what} must be finite, got ({v.X}, {v.Y}, {v.Z})."), parameter);
+        throw NotFinite(v, what, parameter);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ArgumentException NotFinite(Vector3 v, string what, string? parameter) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"RigidBody '{Name}' {what} must be finite, got ({v.X}, {v.Y}, {v.Z})."), parameter);
 
     private Quaternion Finite(Quaternion q, string what, [CallerArgumentExpression(nameof(q))] string? parameter = null)
     {

@@ -71,9 +71,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         {
             var a = pair.A.shape;
             var b = pair.B.shape;
-            if (a is null || b is null || !pair.IsLive(physics)) continue;
-            if ((a.IsTrigger && a.OnRigidBody) || (b.IsTrigger && b.OnRigidBody)) continue;
+            if (a is null || b is null) continue;
+            // In a running crowd most pairs have a side that moved: that is the cheapest test to fail.
             if (physics.MovedThisStep(a.RigidBody) || physics.MovedThisStep(b.RigidBody)) continue;
+            if (!pair.IsLive(physics) || (a.IsTrigger && a.OnRigidBody) || (b.IsTrigger && b.OnRigidBody)) continue;
             if (currentKeys.Add(Key(pair))) current.Add(pair);
         }
         var tree = physics.Simulation!.DynamicTree;
@@ -90,7 +91,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             }
         }
         candidates.Clear();
-        var bodies = physics.Bodies;
+        var bodies = physics.StepBodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             if (physics.SimulatedBody(bodies[i]) is not { } jb || !physics.MovedThisStep(jb)) continue;
@@ -209,14 +210,26 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             unchanged = false;
             return;
         }
-        foreach (var pair in previous)
-            if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
-        foreach (var pair in current)
-            if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
+        // Pairs found again in the same order, as a steady crowd gives them, begin and end nothing.
+        if (!SameAsBefore())
+        {
+            foreach (var pair in previous)
+                if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
+            foreach (var pair in current)
+                if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
+        }
         (previous, current) = (current, previous);
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
         current.Clear();
         currentKeys.Clear();
+    }
+
+    private bool SameAsBefore()
+    {
+        if (current.Count != previous.Count) return false;
+        for (var i = 0; i < current.Count; i++)
+            if (Key(current[i]) != Key(previous[i])) return false;
+        return true;
     }
 
     /// <summary>Raises the exits, then the entries, found by <see cref="EndStep"/>.</summary>

@@ -38,6 +38,66 @@ public sealed class SleepTests : EngineTest
         Assert.InRange(crate.Position.Y, rest.Y - 0.02f, rest.Y + 0.02f);
     }
 
+    public enum ChainChange { BodyParentMoved, BodyParentScaled, SupportParentLowered }
+
+    [Theory]
+    [InlineData(ChainChange.BodyParentMoved, 3f, 0.5f)]
+    [InlineData(ChainChange.BodyParentScaled, 0f, 1f)]
+    [InlineData(ChainChange.SupportParentLowered, 0f, -2.5f)]
+    public void A_change_to_a_parent_of_a_resting_body_or_of_its_support_reaches_the_world(ChainChange change, float x, float y)
+    {
+        // Neither the body nor the roof is touched itself: only the objects they hang under change.
+        var deck = new SceneObject("Deck");
+        var roof = PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        roof.Transform.SetParent(deck.Transform);
+        var holder = new SceneObject("Holder");
+        holder.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        crate.Transform.SetParent(holder.Transform);
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+
+        switch (change)
+        {
+            case ChainChange.BodyParentMoved: holder.Transform.Position = new Vector3(3f, 2.5f, 0f); break;
+            case ChainChange.BodyParentScaled: holder.Transform.LocalScale = new Vector3(2f); break;
+            default: deck.Transform.Position = new Vector3(0f, -3f, 0f); break;
+        }
+        Host.StepPhysics(120);
+
+        Assert.InRange(crate.Position.X, x - 0.05f, x + 0.05f);
+        Assert.InRange(crate.Position.Y, y - 0.05f, y + 0.05f);
+    }
+
+    public enum ColliderEdit { Size, Trigger, Scale }
+
+    [Theory]
+    [InlineData(false, ColliderEdit.Size, 1f)]
+    [InlineData(false, ColliderEdit.Trigger, -10f)]
+    [InlineData(true, ColliderEdit.Trigger, -10f)]
+    [InlineData(true, ColliderEdit.Size, 1f)]
+    [InlineData(true, ColliderEdit.Scale, 1f)]
+    public void A_collider_edited_by_code_on_a_sleeping_or_falling_body_takes_effect(bool falling, ColliderEdit edit, float restY)
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, falling ? 6f : 0.5f, 0f));
+        var box = crate.GetComponent<BoxCollider>()!;
+        Host.StepPhysics(falling ? 20 : 120);
+        if (edit == ColliderEdit.Trigger && falling) Host.StepPhysics(40);
+        Assert.Equal(!falling, crate.IsSleeping);
+
+        switch (edit)
+        {
+            case ColliderEdit.Size: box.size = new Vector3(2f); break;
+            case ColliderEdit.Trigger: box.isTrigger = true; break;
+            default: crate.Transform.LocalScale = new Vector3(2f); break;
+        }
+        Host.StepPhysics(150);
+
+        if (restY < 0f) Assert.True(crate.Position.Y < restY, $"the crate stayed at {crate.Position}");
+        else Assert.InRange(crate.Position.Y, restY - 0.05f, restY + 0.05f);
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_when_something_lands_on_it()
     {
@@ -57,6 +117,26 @@ public sealed class SleepTests : EngineTest
         Assert.True(woke);
         Assert.InRange(top.Position.Y, 1.4f, 1.6f);
         Assert.InRange(bottom.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_sleeping_body_knocked_by_another_moves_with_its_object()
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+
+        var ram = PhysicsFixture.Crate("Ram", new Vector3(-4f, 0.5f, 0f), mass: 5f);
+        ram.Velocity = new Vector3(10f, 0f, 0f);
+        for (var i = 0; i < 40; i++)
+        {
+            Host.StepPhysics(1);
+            // The simulation wakes it in the middle of a step; its object follows from that very step.
+            Assert.Equal(SimulationValues.Of(PhysicsWorld.Instance.SimulatedBody(crate)!.Position), crate.Position);
+        }
+
+        Assert.True(crate.Position.X > 1f, $"the crate stayed at {crate.Position}");
     }
 
     [Fact]
