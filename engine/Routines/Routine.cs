@@ -19,11 +19,28 @@ public sealed class Routine : IRoutineCondition
     internal float resumeAt;
     internal IRoutineCondition? condition;
 
-    internal Routine(Component owner, string name, IEnumerator body)
+    // True when no caller was handed the routine, so the scheduler may reuse it once it is dropped.
+    internal readonly bool pooled;
+
+    internal Routine(Component owner, string name, IEnumerator body, bool pooled)
     {
         Owner = owner;
         Name = name;
         top = body;
+        this.pooled = pooled;
+    }
+
+    internal void Reuse(Component owner, string name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        top = body;
+        outer?.Clear();
+        wait = WaitKind.None;
+        stamp = 0;
+        resumeAt = 0f;
+        condition = null;
+        IsRunning = true;
     }
 
     /// <summary>The iterator that runs now: the innermost nested one.</summary>
@@ -49,10 +66,10 @@ public sealed class Routine : IRoutineCondition
     }
 
     /// <summary>The component that runs the routine.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>The name the routine was started under.</summary>
-    public string Name { get; }
+    public string Name { get; private set; }
 
     /// <summary>True until the routine finishes or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
