@@ -118,6 +118,7 @@ public static class Program
             replay.Dispose();
         }
         Console.WriteLine(stats.Report());
+        Boot.Finish();
         if (errorCount > 0) Console.Error.WriteLine($"skyline: {errorCount} error(s) were logged during the run.");
         return code;
     }

@@ -14,7 +14,16 @@ internal static class Boot
     /// </summary>
     public static void Prepare(Options options)
     {
-        if (options.DataDir is { } dir) Storage.DataFolder = dir;
+        if (options.DataDir is { } dir)
+        {
+            Storage.DataFolder = dir;
+        }
+        else if (options.Bench is not null)
+        {
+            // The bench plays and may win its level: its progress must never become the player's.
+            benchFolder = Path.Combine(Path.GetTempPath(), "skyline-bench-" + Guid.NewGuid().ToString("N"));
+            Storage.DataFolder = benchFolder;
+        }
         try
         {
             _ = Storage.DataFolder;
@@ -30,6 +39,23 @@ internal static class Boot
         Screen.Width = options.Width;
         Screen.Height = options.Height;
     }
+
+    /// <summary>Removes the data folder a bench run was given in place of the player's, if any.</summary>
+    public static void Finish()
+    {
+        if (benchFolder is not { } folder) return;
+        benchFolder = null;
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The bench's scratch folder '{Excerpt.Of(folder)}' could not be removed: {Excerpt.Of(e.Message)}");
+        }
+    }
+
+    private static string? benchFolder;
 
     /// <summary>Registers the content and loads the first scene (the game, the gallery, or the renderer's test scene).</summary>
     public static void LoadGame(Options options, ReplaySession? replay = null)

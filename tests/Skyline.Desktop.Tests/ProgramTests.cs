@@ -40,6 +40,21 @@ public class ProgramTests : EngineTest
     }
 
     [Fact]
+    public void The_chase_bench_leaves_the_players_progress_and_no_folder_behind()
+    {
+        Prefs.SetInt(Globals.PrefsLevelKey, 7);
+        var prefsFile = Path.Combine(DataFolder, Prefs.FileName);
+        var saved = File.ReadAllText(prefsFile);
+        var scratch = Directory.GetDirectories(Path.GetTempPath(), "skyline-bench-*");
+
+        Assert.Equal(0, Program.Main(["--headless", "--bench", "chase"]));
+
+        Assert.Equal(saved, File.ReadAllText(prefsFile));
+        Assert.False(Directory.Exists(Path.Combine(DataFolder, "bench-chase")));
+        Assert.Equal(scratch, Directory.GetDirectories(Path.GetTempPath(), "skyline-bench-*"));
+    }
+
+    [Fact]
     public void Headless_seconds_are_frames_of_a_sixtieth()
     {
         Assert.Equal(0, Program.Main(["--headless", "--seconds", "0.5", "--data-dir", DataFolder]));
