@@ -30,6 +30,17 @@ public sealed class Routine : IRoutineCondition
         this.pooled = pooled;
     }
 
+    // A spare record, made ahead of play for a launched routine; it brings its nesting list along, since
+    // launched routines in a crowd often nest (an override that wraps its base routine).
+    internal Routine()
+    {
+        outer = new List<IEnumerator>(2);
+        Owner = null!;
+        Name = string.Empty;
+        pooled = true;
+        IsRunning = false;
+    }
+
     internal void Reuse(Component owner, string name, IEnumerator body)
     {
         Owner = owner;
@@ -64,6 +75,13 @@ public sealed class Routine : IRoutineCondition
         outer.RemoveAt(outer.Count - 1);
         return true;
     }
+
+    /// <summary>
+    /// Makes records for routines started with <see cref="Component.LaunchRoutine"/> ahead of time, until
+    /// at least <paramref name="count"/> wait unused: a crowd that launches its routines in the same
+    /// moment of play (a horde's jumps) then makes only their iterators. Records are kept across scenes.
+    /// </summary>
+    public static void Reserve(int count) => RoutineScheduler.Reserve(count);
 
     /// <summary>The component that runs the routine.</summary>
     public Component Owner { get; private set; }

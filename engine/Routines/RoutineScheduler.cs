@@ -36,6 +36,11 @@ internal static class RoutineScheduler
         return routine;
     }
 
+    public static void Reserve(int count)
+    {
+        while (Free.Count < count) Free.Push(new Routine());
+    }
+
     public static void Stop(Component owner, string name)
     {
         var list = owner.routines;

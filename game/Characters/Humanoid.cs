@@ -50,6 +50,20 @@ public abstract class Humanoid : Component
     protected override void OnFirstStarted()
     {
         RegisterActions();
+        PrepareJump();
+    }
+
+    /// <summary>
+    /// Makes the jump's tweens now, out of play, and leaves them stopped for every jump to replay: a horde
+    /// reaching a gap together would otherwise make two tweens per runner in the same frame.
+    /// </summary>
+    protected void PrepareJump()
+    {
+        if (jumpAlong is not null) return;
+        jumpAlong = Transform.MoveZTo(0f, jumpDuration);
+        jumpAlong.Kill();
+        jumpRise = Transform.MoveYTo(0f, jumpDuration);
+        jumpRise.Kill();
     }
 
     protected override void OnEnabled()
@@ -183,11 +197,9 @@ public abstract class Humanoid : Component
         var target = JumpAction.Parameter.endPoint!.Position;
         animator?.CrossFade("Jump", 0.1f);
         if (!isAi) Sound.Play(Sounds.Jump);
-        var body = Transform;
-        var along = jumpAlong is null ? jumpAlong = body.MoveZTo(target.Z, 2f * jumpDuration) : jumpAlong.Replay(target.Z, 2f * jumpDuration);
-        along.WithEase(Ease.Linear);
-        var rise = jumpRise is null ? jumpRise = body.MoveYTo(target.Y, jumpDuration) : jumpRise.Replay(target.Y, jumpDuration);
-        rise.AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
+        PrepareJump();
+        jumpAlong!.Replay(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
+        var rise = jumpRise!.Replay(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
         yield return rise;
         if (IsOnGround(target + Axes.Up))
         {
