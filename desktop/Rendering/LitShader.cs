@@ -17,8 +17,8 @@ namespace Skyline.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Both variants share these sources; the one for small things is compiled with FOG_PER_VERTEX.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -31,7 +31,13 @@ internal sealed class LitShader : IDisposable
         uniform vec3 groundAmbient;
 
         out vec4 litColor;
+        #ifdef FOG_PER_VERTEX
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        #else
         out vec3 worldPosition;
+        #endif
 
         void main()
         {
@@ -53,84 +59,36 @@ internal sealed class LitShader : IDisposable
             float diffuse = clamp((facing + 0.45) / 1.45, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             litColor = vec4(tint.rgb * (ambient + lightColor * diffuse), tint.a);
+        #ifdef FOG_PER_VERTEX
+            float distance = length(world.xyz - cameraPosition);
+            float fog = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            litColor.rgb = mix(litColor.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog));
+        #else
             worldPosition = world.xyz;
+        #endif
             gl_Position = matProjection * matView * world;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec4 litColor;
+        out vec4 finalColor;
+        #ifndef FOG_PER_VERTEX
         in vec3 worldPosition;
-
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-
-        out vec4 finalColor;
+        #endif
 
         void main()
         {
+        #ifdef FOG_PER_VERTEX
+            finalColor = litColor;
+        #else
             float distance = length(worldPosition - cameraPosition);
             float fog = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(litColor.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog)), litColor.a);
-        }
-        """;
-
-    private const string SmallVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-
-        out vec4 litColor;
-
-        void main()
-        {
-            mat4 placement = instanceTransform;
-            vec4 tint = placement[3];
-            placement[3] = vec4(0.0, 0.0, 0.0, 1.0);
-            vec4 world = vec4(vertexPosition, 1.0) * placement;
-
-            // The rows of the placement are the object's scaled axes (the columns of its transpose).
-            // Dividing by the squared scales before turning gives the inverse transpose, so normals
-            // stay square to the faces of non-uniformly scaled boxes.
-            mat3 axes = transpose(mat3(placement));
-            vec3 squaredScale = vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2]));
-            vec3 normal = normalize(axes * (vertexNormal / max(squaredScale, vec3(1e-12))));
-
-            // Wrapped diffuse keeps the shadow side from going flat; the hemisphere ambient lets faces
-            // turned to the sky read lighter than faces turned to the ground.
-            float facing = dot(normal, -lightDirection);
-            float diffuse = clamp((facing + 0.45) / 1.45, 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
-            litColor = vec4(tint.rgb * (ambient + lightColor * diffuse), tint.a);
-            float distance = length(world.xyz - cameraPosition);
-            float fog = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            litColor.rgb = mix(litColor.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            gl_Position = matProjection * matView * world;
-        }
-        """;
-
-    private const string SmallFragmentSource = """
-        #version 330
-        in vec4 litColor;
-
-        out vec4 finalColor;
-
-        void main()
-        {
-            finalColor = litColor;
+        #endif
         }
         """;
 
@@ -139,7 +97,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>The shader with fog per pixel, or per vertex for small things when <paramref name="fogPerVertex"/> is set.</summary>
     public LitShader(bool fogPerVertex = false)
     {
-        Shader = fogPerVertex ? Raylib.LoadShaderFromMemory(SmallVertexSource, SmallFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var header = fogPerVertex ? "#version 330\n#define FOG_PER_VERTEX\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile; OpenGL 3.3 is needed (see the log above).");
         unsafe

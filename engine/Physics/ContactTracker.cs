@@ -44,7 +44,8 @@ internal sealed class ContactTracker(PhysicsWorld physics)
                 currentTouches.Add(touch);
             }
         }
-        var bodies = physics.Bodies;
+        // Only the bodies that took part in the step can have begun a contact, unless the structure changed.
+        var bodies = everyBody ? physics.Bodies : physics.StepBodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = physics.SimulatedBody(bodies[i]);
