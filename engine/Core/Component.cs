@@ -83,6 +83,14 @@ public abstract class Component : EngineObject
     /// <summary>Starts <paramref name="body"/> as a routine under <paramref name="name"/>.</summary>
     public Routine? StartRoutine(string name, IEnumerator body) => RoutineScheduler.Start(this, name, body);
 
+    /// <summary>
+    /// Starts <paramref name="body"/> as a routine under <paramref name="name"/> without handing the
+    /// routine back: it is stopped by name or with its owner, and nobody can wait on it. The engine
+    /// reuses such a routine's record once it has ended, so a routine started again and again (a
+    /// runner's jumps) costs only its iterator. Logs an error when this component is not active and enabled.
+    /// </summary>
+    public void LaunchRoutine(string name, IEnumerator body) => RoutineScheduler.Start(this, name, body, pooled: true);
+
     /// <summary>Stops every routine of this component started under <paramref name="name"/>.</summary>
     public void StopRoutine(string name) => RoutineScheduler.Stop(this, name);
 

@@ -19,11 +19,39 @@ public sealed class Routine : IRoutineCondition
     internal float resumeAt;
     internal IRoutineCondition? condition;
 
-    internal Routine(Component owner, string name, IEnumerator body)
+    // True when no caller was handed the routine, so the scheduler may reuse it once it is dropped.
+    internal readonly bool pooled;
+
+    internal Routine(Component owner, string name, IEnumerator body, bool pooled)
     {
         Owner = owner;
         Name = name;
         top = body;
+        this.pooled = pooled;
+    }
+
+    // A spare record, made ahead of play for a launched routine; it brings its nesting list along, since
+    // launched routines in a crowd often nest (an override that wraps its base routine).
+    internal Routine()
+    {
+        outer = new List<IEnumerator>(2);
+        Owner = null!;
+        Name = string.Empty;
+        pooled = true;
+        IsRunning = false;
+    }
+
+    internal void Reuse(Component owner, string name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        top = body;
+        outer?.Clear();
+        wait = WaitKind.None;
+        stamp = 0;
+        resumeAt = 0f;
+        condition = null;
+        IsRunning = true;
     }
 
     /// <summary>The iterator that runs now: the innermost nested one.</summary>
@@ -48,11 +76,18 @@ public sealed class Routine : IRoutineCondition
         return true;
     }
 
+    /// <summary>
+    /// Makes records for routines started with <see cref="Component.LaunchRoutine"/> ahead of time, until
+    /// at least <paramref name="count"/> wait unused: a crowd that launches its routines in the same
+    /// moment of play (a horde's jumps) then makes only their iterators. Records are kept across scenes.
+    /// </summary>
+    public static void Reserve(int count) => RoutineScheduler.Reserve(count);
+
     /// <summary>The component that runs the routine.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>The name the routine was started under.</summary>
-    public string Name { get; }
+    public string Name { get; private set; }
 
     /// <summary>True until the routine finishes or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;

@@ -7,19 +7,38 @@ internal static class RoutineScheduler
 {
     private static readonly List<Routine> Active = new();
     private static Routine[] scratch = new Routine[64];
+    // Routines started without handing them to the caller, dropped and free to start again.
+    private static readonly Stack<Routine> Free = new();
+    // How many routine bodies are running now (a body can start another routine, or load a scene):
+    // a dropped routine is only reused when none is, so no running Advance still refers to it.
+    private static int depth;
 
-    public static Routine? Start(Component owner, string name, IEnumerator body)
+    public static Routine? Start(Component owner, string name, IEnumerator body, bool pooled = false)
     {
         if (!owner.IsActiveAndEnabled)
         {
             Log.Error($"Routine '{name}' cannot start: {owner} is not active and enabled.");
             return null;
         }
-        var routine = new Routine(owner, name, body);
+        Routine routine;
+        if (pooled && Free.TryPop(out var reused))
+        {
+            reused.Reuse(owner, name, body);
+            routine = reused;
+        }
+        else
+        {
+            routine = new Routine(owner, name, body, pooled);
+        }
         (owner.routines ??= new List<Routine>()).Add(routine);
         Active.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    public static void Reserve(int count)
+    {
+        while (Free.Count < count) Free.Push(new Routine());
     }
 
     public static void Stop(Component owner, string name)
@@ -51,9 +70,23 @@ internal static class RoutineScheduler
 
     public static void ResumeConditions() => Resume(Routine.WaitKind.Condition);
 
-    public static void DropDead() => Active.RemoveAll(static r => !r.IsRunning);
+    public static void DropDead()
+    {
+        var kept = 0;
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var r = Active[i];
+            if (r.IsRunning) Active[kept++] = r;
+            else if (r.pooled && depth == 0) Free.Push(r);
+        }
+        Active.RemoveRange(kept, Active.Count - kept);
+    }
 
-    public static void Reset() => Active.Clear();
+    public static void Reset()
+    {
+        Active.Clear();
+        Free.Clear();
+    }
 
     private static void Resume(Routine.WaitKind phase)
     {
@@ -107,6 +140,19 @@ internal static class RoutineScheduler
     }
 
     private static void Advance(Routine r)
+    {
+        depth++;
+        try
+        {
+            Run(r);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    private static void Run(Routine r)
     {
         while (r.IsRunning)
         {

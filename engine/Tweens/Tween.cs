@@ -30,10 +30,10 @@ public sealed class Tween : IRoutineCondition
     private readonly EngineObject? life;
     private readonly Func<float>? read;
     private readonly Action<float>? write;
-    private readonly Vector3 endValue;
+    private Vector3 endValue;
     private readonly float jumpHeight;
     private readonly int jumpCount;
-    private readonly long createdFrame;
+    private long createdFrame;
     private Action? started;
     private Action? completed;
     private Vector3 from;
@@ -50,7 +50,7 @@ public sealed class Tween : IRoutineCondition
         Target = target;
         this.transform = transform;
         life = transform is not null ? transform.SceneObject : target as EngineObject;
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Duration = Length(duration);
         this.endValue = endValue;
         createdFrame = Clock.FrameCount;
     }
@@ -73,7 +73,11 @@ public sealed class Tween : IRoutineCondition
     public object Target { get; }
 
     /// <summary>Seconds of game time of one run (loops repeat it).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
+
+    // The tween system's list while it holds the tween: a replayed tween that was dropped (or outlived
+    // an engine reset) is listed again.
+    internal List<Tween>? listedIn;
 
     /// <summary>The ease curve of each run (<see cref="Ease.Linear"/> unless set).</summary>
     public Ease Ease { get; private set; } = Ease.Linear;
@@ -161,6 +165,52 @@ public sealed class Tween : IRoutineCondition
 
     /// <summary>Stops the tween where it stands, without setting its end value or running its completion.</summary>
     public void Kill() => IsKilled = true;
+
+    /// <summary>
+    /// Plays the tween again, towards <paramref name="to"/> over <paramref name="seconds"/>, as if made
+    /// now with the same target, ease, loops, delay, relative mode and actions: a runner that jumps again
+    /// and again keeps one tween instead of making one per jump. Only the holder of a tween replays it;
+    /// the engine never reuses a tween by itself. A running tween starts over from where it stands.
+    /// <paramref name="to"/> is what the making method took: a position, Euler angles, a scale or a landing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween changes one value (an axis, a float), not a vector.</exception>
+    public Tween Replay(Vector3 to, float seconds)
+    {
+        if (kind is Kind.PositionX or Kind.PositionY or Kind.PositionZ or Kind.Value)
+            throw new InvalidOperationException($"The {this} changes one value: replay it with a float.");
+        return Restart(to, seconds);
+    }
+
+    /// <summary>
+    /// Plays a tween of one value (a world axis, a float) again, towards <paramref name="to"/> over
+    /// <paramref name="seconds"/>; see <see cref="Replay(Vector3, float)"/>. A scale tween takes it as a
+    /// uniform scale.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween changes a position, a rotation or a jump, not one value.</exception>
+    public Tween Replay(float to, float seconds) => kind switch
+    {
+        Kind.PositionX or Kind.Value => Restart(new Vector3(to, 0f, 0f), seconds),
+        Kind.PositionY => Restart(new Vector3(0f, to, 0f), seconds),
+        Kind.PositionZ => Restart(new Vector3(0f, 0f, to), seconds),
+        Kind.Scale => Restart(new Vector3(to), seconds),
+        _ => throw new InvalidOperationException($"The {this} changes a vector: replay it with one."),
+    };
+
+    private Tween Restart(Vector3 to, float seconds)
+    {
+        endValue = to;
+        Duration = Length(seconds);
+        createdFrame = Clock.FrameCount;
+        clock = 0f;
+        advancedOnce = false;
+        HasStarted = false;
+        IsComplete = false;
+        IsKilled = false;
+        Tweens.Relist(this);
+        return this;
+    }
+
+    private static float Length(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
 
     internal static Tween Move(Transform t, Kind kind, Vector3 end, float duration) => Tweens.Add(new Tween(kind, t, t, duration, end));
 

@@ -16,9 +16,14 @@ internal sealed class TweenSystem : EngineSystem
         {
             var t = running[i];
             if (t.IsActive) running[kept++] = t;
+            else t.listedIn = null;
         }
         running.RemoveRange(kept, running.Count - kept);
     }
 
-    protected internal override void OnReset() => running.Clear();
+    protected internal override void OnReset()
+    {
+        foreach (var t in running) t.listedIn = null;
+        running.Clear();
+    }
 }

@@ -60,8 +60,15 @@ public static class Tweens
 
     internal static Tween Add(Tween tween)
     {
-        Registry.running.Add(tween);
+        var running = Registry.running;
+        running.Add(tween);
+        tween.listedIn = running;
         return tween;
+    }
+
+    internal static void Relist(Tween tween)
+    {
+        if (!ReferenceEquals(tween.listedIn, Registry.running)) Add(tween);
     }
 
     internal static void Run(Action? action, Tween tween, string what)

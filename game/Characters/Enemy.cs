@@ -61,6 +61,7 @@ public class Enemy : Humanoid
         // The ragdoll's physics is made now, out of play, so a defeat only has to wake it: fifty
         // chasers defeated in one step would otherwise build five hundred bodies in that step.
         if (hipsRigidbody is not null) Physics.Prepare(hipsRigidbody.SceneObject);
+        PrepareJump();
         Initialize();
     }
 

@@ -33,6 +33,10 @@ public abstract class Humanoid : Component
     public float speedResetDelay = 0.1f;
     [ReadOnly] public float currentMovementSpeed;
     public bool isAi = true;
+    // Kept across jumps and roofs: a horde of runners jumping or entering a roof together makes nothing new.
+    [NonSerialized] private readonly FloatRange roofLimits = new();
+    [NonSerialized] private Tween? jumpAlong;
+    [NonSerialized] private Tween? jumpRise;
 
     /// <summary>The jump; its parameter is the jump point jumped from.</summary>
     public Activity<JumpPoint> JumpAction { get; } = new();
@@ -46,6 +50,20 @@ public abstract class Humanoid : Component
     protected override void OnFirstStarted()
     {
         RegisterActions();
+        PrepareJump();
+    }
+
+    /// <summary>
+    /// Makes the jump's tweens now, out of play, and leaves them stopped for every jump to replay: a horde
+    /// reaching a gap together would otherwise make two tweens per runner in the same frame.
+    /// </summary>
+    protected void PrepareJump()
+    {
+        if (jumpAlong is not null) return;
+        jumpAlong = Transform.MoveZTo(0f, jumpDuration);
+        jumpAlong.Kill();
+        jumpRise = Transform.MoveYTo(0f, jumpDuration);
+        jumpRise.Kill();
     }
 
     protected override void OnEnabled()
@@ -95,7 +113,7 @@ public abstract class Humanoid : Component
 
     protected virtual bool JumpStopTryer(JumpPoint jumpPoint) => JumpAction.IsActive;
 
-    protected virtual void OnJumpStart() => StartRoutine(JumpRoutine);
+    protected virtual void OnJumpStart() => LaunchRoutine(nameof(JumpRoutine), JumpRoutine());
 
     /// <summary>A jump landing found no ground: the runner stops everything it does.</summary>
     protected virtual void OnJumpFail() => StopAllRoutines();
@@ -106,7 +124,7 @@ public abstract class Humanoid : Component
         StopRoutine(nameof(SpeedResetRoutine));
         StartSpeedReset(jumpRecoverMovementSpeed * 0.5f);
         StopRoutine(nameof(MoveRoutine));
-        StartRoutine(MoveRoutine);
+        LaunchRoutine(nameof(MoveRoutine), MoveRoutine());
     }
 
     /// <summary>Holds <paramref name="startSpeed"/> for <see cref="speedResetDelay"/>, then eases back to <see cref="movementSpeed"/>.</summary>
@@ -129,7 +147,7 @@ public abstract class Humanoid : Component
     }
 
     /// <summary>Starts <see cref="SpeedResetRoutine"/> under its name, so that a subclass's override runs.</summary>
-    protected void StartSpeedReset(float startSpeed) => StartRoutine(nameof(SpeedResetRoutine), SpeedResetRoutine(startSpeed));
+    protected void StartSpeedReset(float startSpeed) => LaunchRoutine(nameof(SpeedResetRoutine), SpeedResetRoutine(startSpeed));
 
     protected virtual void OnLevelReset()
     {
@@ -165,7 +183,7 @@ public abstract class Humanoid : Component
         {
             var roof = other.SceneObject.GetComponent<Roof>();
             // An object tagged "Roof" without a roof component keeps the current limits.
-            if (roof is not null) platformXLimits = roof.GetPositionLimits();
+            if (roof is not null) platformXLimits = roof.GetPositionLimits(roofLimits);
         }
     }
 
@@ -179,9 +197,9 @@ public abstract class Humanoid : Component
         var target = JumpAction.Parameter.endPoint!.Position;
         animator?.CrossFade("Jump", 0.1f);
         if (!isAi) Sound.Play(Sounds.Jump);
-        var body = Transform;
-        body.MoveZTo(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
-        var rise = body.MoveYTo(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
+        PrepareJump();
+        jumpAlong!.Replay(target.Z, 2f * jumpDuration).WithEase(Ease.Linear);
+        var rise = jumpRise!.Replay(target.Y, jumpDuration).AsRelative().WithEase(jumpEase).WithLoops(2, TweenLoop.YoYo);
         yield return rise;
         if (IsOnGround(target + Axes.Up))
         {

@@ -59,11 +59,16 @@ public class PlayerFollower : MonoSingleton<PlayerFollower>
         return new Vector3(t.X + local.X, local.Y, t.Z + local.Z);
     }
 
+    /// <summary>Routine records kept ready per enemy: a jump's, then the landing's speed recovery and movement.</summary>
+    public const int RoutinesPerEnemy = 3;
+
     /// <summary>Registers an enemy (once) and redraws every slot.</summary>
     public void AddEnemy(Enemy enemy)
     {
         if (enemies.Contains(enemy)) return;
         enemies.Add(enemy);
+        // The whole formation jumps and lands together: its routine records are made as it forms, out of play.
+        Routine.Reserve(RoutinesPerEnemy * enemies.Count);
         UpdateEnemyPositions();
     }
 

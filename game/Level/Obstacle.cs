@@ -38,7 +38,7 @@ public class Obstacle : Component
             brick.AddForce(forceRandomizer.Get(), forceMode);
             brick.AddTorque(forceRandomizer.Get(), forceMode);
         }
-        if (shouldDisappear) StartRoutine(DisappearRoutine);
+        if (shouldDisappear) LaunchRoutine(nameof(DisappearRoutine), DisappearRoutine());
     }
 
     private IEnumerator DisappearRoutine()

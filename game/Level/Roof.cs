@@ -33,10 +33,19 @@ public class Roof : Component, IEditTimeSetup
     public float depthBlendShape;
 
     /// <summary>The roof's sideways limits in world x; the caller owns the range.</summary>
-    public FloatRange GetPositionLimits()
+    public FloatRange GetPositionLimits() => GetPositionLimits(new FloatRange());
+
+    /// <summary>
+    /// Writes the roof's sideways limits in world x into <paramref name="into"/> and returns it: a runner
+    /// entering roof after roof keeps one range of its own. The roof's own range is never handed out,
+    /// since a holder could change it for every runner.
+    /// </summary>
+    public FloatRange GetPositionLimits(FloatRange into)
     {
         var x = Transform.Position.X;
-        return new FloatRange(x + xPositionLimits.min, x + xPositionLimits.max);
+        into.min = x + xPositionLimits.min;
+        into.max = x + xPositionLimits.max;
+        return into;
     }
 
     /// <summary>Applies the blend values and refits the limits, the mesh bounds and the box collider.</summary>

@@ -237,4 +237,46 @@ public class RoutineTests : EngineTest
             yield return Wait.Until(static () => throw new InvalidOperationException("target gone"));
         }
     }
+
+    [Theory]
+    [InlineData("finishes")]
+    [InlineData("is stopped by name")]
+    [InlineData("loses its owner")]
+    [InlineData("launches the next one as it ends")]
+    public void A_launched_routine_that_ended_leaves_routines_launched_after_it_running_on_their_own(string how)
+    {
+        var first = Spawn<Walker>();
+        var second = Spawn<Walker>();
+        var third = Spawn<Walker>();
+        first.LaunchRoutine("Run", how == "launches the next one as it ends" ? Handover() : Steps(first, "first", how == "finishes" ? 2 : 100));
+        Host.Step(3);
+        if (how == "is stopped by name") first.StopRoutine("Run");
+        if (how == "loses its owner") first.Enabled = false;
+        Host.Step();
+        if (how != "launches the next one as it ends") second.LaunchRoutine("Run", Steps(second, "second", 3));
+        Host.Step();
+        third.LaunchRoutine("Run", Steps(third, "third", 3));
+        first.StopRoutine("Run");
+        Host.Step(5);
+
+        Assert.False(first.IsRoutineRunning("Run"));
+        Assert.Equal(3, second.Log.Count);
+        Assert.Equal(new[] { "third@5", "third@6", "third@7" }, third.Log);
+        Assert.False(second.IsRoutineRunning("Run") || third.IsRoutineRunning("Run"));
+
+        IEnumerator Handover()
+        {
+            yield return null;
+            second.LaunchRoutine("Run", Steps(second, "second", 3));
+        }
+    }
+
+    private static IEnumerator Steps(Walker w, string name, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            w.Log.Add($"{name}@{Clock.FrameCount}");
+            yield return null;
+        }
+    }
 }

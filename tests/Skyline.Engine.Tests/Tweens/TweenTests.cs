@@ -240,6 +240,51 @@ public class TweenTests : EngineTest
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("running")]
+    public void A_replayed_tween_runs_again_from_where_its_target_stands_with_its_settings(string state)
+    {
+        var probe = new SceneObject("Probe").AddComponent<Probe>();
+        var completions = 0;
+        var tween = probe.Transform.MoveXTo(2f, 0.5f).WithEase(Ease.OutQuad).WhenCompleted(() => completions++);
+        Host.Step(state == "completed" ? 40 : 15);
+        if (state == "killed") tween.Kill();
+        var start = probe.Transform.Position.X;
+
+        Tween? replayed = null;
+        probe.StartRoutine("Wait", probe.WaitFor(() => replayed = tween.Replay(start + 4f, 1f)));
+        Host.Step(30);
+        Assert.Same(tween, replayed);
+        Assert.Equal(start + 4f * Ease.OutQuad.Evaluate(0.5f), probe.Transform.Position.X, 3);
+        Assert.True(tween.IsActive && tween.HasStarted);
+        Assert.Equal(1, Tweens.Count);
+
+        Host.Step(30);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(start + 4f, probe.Transform.Position.X, 4);
+        Assert.Equal(Clock.FrameCount, probe.ResumedAt);
+        Assert.Equal(state == "completed" ? 2 : 1, completions);
+        Host.Step();
+        Assert.Equal(0, Tweens.Count);
+    }
+
+    [Fact]
+    public void A_tween_replays_only_with_the_kind_of_value_it_was_made_for()
+    {
+        var t = NewObject(Vector3.Zero);
+        var x = t.MoveXTo(1f, 0.1f);
+        var move = t.MoveTo(Vector3.One, 0.1f);
+        var scale = t.ScaleTo(2f, 0.1f);
+
+        Assert.Throws<InvalidOperationException>(() => x.Replay(Vector3.One, 0.1f));
+        Assert.Throws<InvalidOperationException>(() => move.Replay(1f, 0.1f));
+        scale.Replay(3f, 0.1f);
+        Host.Step(10);
+        Assert.Equal(new Vector3(3f), t.LocalScale);
+    }
+
     private sealed class Probe : Component
     {
         public long ResumedAt { get; private set; } = -1;

@@ -42,6 +42,15 @@ public class LevelObjectTests : GameTest
         copy.Transform.LocalScale = new Vector3(3f, 1f, 1f);
         var limits = copy.GetPositionLimits();
         Assert.Equal((7f, 13f), (limits.min, limits.max));
+
+        // A runner's own range is written over, and changing it leaves the roof's limits alone.
+        var own = new FloatRange(-1f, 1f);
+        Assert.Same(own, copy.GetPositionLimits(own));
+        Assert.Equal((7f, 13f), (own.min, own.max));
+        own.min = 0f;
+        limits.max = 0f;
+        Assert.Equal((-3f, 3f), (copy.xPositionLimits.min, copy.xPositionLimits.max));
+        Assert.Equal(7f, copy.GetPositionLimits(own).min);
     }
 
     [Theory]

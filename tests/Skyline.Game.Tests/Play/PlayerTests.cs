@@ -67,6 +67,39 @@ public class PlayerTests : GameTest
     }
 
     [Fact]
+    public void Every_jump_of_a_run_rises_to_its_own_height_lands_on_its_spot_and_takes_the_new_roof_s_limits()
+    {
+        BootLevel(Roof(-12, 20), Jump(18.5f, 32), Roof(26, 60, x: 2f), Jump(58.5f, 72, height: 3.5f), Roof(66, 130));
+        PressToStart();
+        var player = ThePlayer;
+        Host.Step();
+        var firstMiddle = Middle(player.platformXLimits);
+        var landings = new List<(float Peak, float Z, float Middle)>();
+        for (var jump = 0; jump < 2; jump++)
+        {
+            Assert.True(Host.StepUntil(() => player.JumpAction.IsActive, 60 * 10));
+            var peak = 0f;
+            while (player.JumpAction.IsActive)
+            {
+                Host.Step();
+                peak = MathF.Max(peak, player.Transform.Position.Y);
+            }
+            var z = player.Transform.Position.Z;
+            Host.StepSeconds(0.5f);
+            landings.Add((peak, z, Middle(player.platformXLimits)));
+        }
+
+        Assert.InRange(landings[0].Peak, 2.4f, 2.5001f);
+        Assert.InRange(landings[1].Peak, 3.4f, 3.5001f);
+        Assert.Equal(32f, landings[0].Z, 3);
+        Assert.Equal(72f, landings[1].Z, 3);
+        Assert.Equal(firstMiddle + 2f, landings[0].Middle, 4);
+        Assert.Equal(firstMiddle, landings[1].Middle, 4);
+
+        static float Middle(Halyard.FloatRange r) => (r.min + r.max) * 0.5f;
+    }
+
+    [Fact]
     public void A_jump_between_two_roofs_lands_and_recovers_speed_from_half_the_recovery_speed()
     {
         BootLevel(Roof(-12, 20), Jump(18.5f, 32), Roof(26, 90));

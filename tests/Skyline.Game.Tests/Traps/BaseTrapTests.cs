@@ -95,6 +95,43 @@ public class BaseTrapTests : TrapTest
         Assert.Equal(1, EffectCount("ProbeHit"));
     }
 
+    [Theory]
+    [InlineData(0.5f, false, 2, false)]
+    [InlineData(5.5f, false, 1, true)]
+    [InlineData(5.5f, true, 1, false)]
+    public void A_trap_plays_a_later_kill_s_effect_on_a_copy_whose_life_has_passed_and_its_copies_go_with_it(float later, bool looping, int copies, bool reused)
+    {
+        var trap = SpawnProbe(delay: 0f);
+        trap.hitEnemyParticle.effect!.looping = looping;
+        var first = SpawnEnemy(new Vector3(-2f, 0f, -5f));
+        var second = SpawnEnemy(new Vector3(3f, 0f, -5f));
+        StepPhysics();
+        trap.Hit(first);
+        var firstCopy = Copies().Single();
+        Host.StepSeconds(later);
+        trap.Hit(second);
+        Host.Step();
+
+        var now = Copies();
+        Assert.Equal(copies, now.Count);
+        var played = now.Single(c => Vector3.Distance(c.Transform.Position, second.Transform.Position) < 0.01f);
+        Assert.True(played.IsPlaying);
+        Assert.Equal(reused, ReferenceEquals(played, firstCopy));
+
+        trap.SceneObject.Destroy();
+        Host.Step();
+        Assert.True(played.IsAlive());
+        Host.StepSeconds(5.1f);
+        Assert.Equal(0, EffectCount("ProbeHit"));
+
+        static List<ParticleSystem> Copies()
+        {
+            var all = new List<ParticleSystem>();
+            Scenes.Current!.FindAll(all);
+            return all.Where(p => p.SceneObject.Name.StartsWith("ProbeHit", StringComparison.Ordinal)).ToList();
+        }
+    }
+
     [Fact]
     public void A_dead_enemy_is_not_hit_again()
     {

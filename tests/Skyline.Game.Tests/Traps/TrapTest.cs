@@ -62,7 +62,7 @@ public abstract class TrapTest : GameTest
         Host.StepUntil(() => Clock.PhysicsStepCount > steps, 10);
     }
 
-    /// <summary>How many live copies of the effect <paramref name="name"/> the scene holds.</summary>
+    /// <summary>How many live copies of the effect <paramref name="name"/> the scene holds: one per kill within a copy's life time, since a trap plays a later kill on a copy whose life has passed.</summary>
     protected static int EffectCount(string name)
     {
         var systems = new List<ParticleSystem>();
