@@ -10,12 +10,14 @@ namespace Skyline.Desktop.Hosting;
 /// chasing the player and without enemies, each uncapped and the chase also at the game's 60 fps cap,
 /// in one run on whatever draws the frames (the window, or headless). Each phase lets the level come in
 /// and the horde reach its slots, then measures a fixed stretch of game time and prints one line.
-/// With <c>--screenshot FILE</c> the first chase also saves pictures: FILE itself as the horde closes in,
-/// FILE-start just after the tap and FILE-end near the phase's end (frames that save one are not timed).
+/// With <c>--screenshot FILE</c> the first chase also saves pictures: FILE itself with the whole horde in
+/// view, FILE-start just after the tap and FILE-end near the phase's end (frames that save one are not timed).
 /// </summary>
 internal sealed class ChaseBench(Action<string> report) : IAutoplayer
 {
-    private const float WarmUpSeconds = 2.5f;
+    // The horde stands behind the camera at the tap and has all come into view about 11.5 s in; the
+    // measured stretch then ends before the jump the level makes at about 21 s.
+    private const float WarmUpSeconds = 12f;
     private const float MeasuredSeconds = 8f;
 
     private static readonly (int Enemies, bool Capped)[] Phases = [(150, false), (0, false), (150, true)];
@@ -24,7 +26,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private readonly FrameTimeHistogram busy = new();
     private readonly List<double> uncappedFps = new();
     // Seconds after the phase began, and the suffix of the picture's name.
-    private static readonly (float At, string Suffix)[] Shots = [(1.2f, "-start"), (6f, ""), (10f, "-end")];
+    private static readonly (float At, string Suffix)[] Shots = [(1.2f, "-start"), (14f, ""), (19.5f, "-end")];
 
     private string folder = "";
     private string? shotPath;

@@ -24,13 +24,13 @@ internal sealed class ShapeDetail
     public const float MediumBelow = 48f;
 
     /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its middle stand-in.</summary>
-    public const float LowPolyMediumBelow = 10f;
+    public const float LowPolyMediumBelow = 20f;
 
     /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its coarse stand-in.</summary>
-    public const float LowPolyCoarseBelow = 5f;
+    public const float LowPolyCoarseBelow = 10f;
 
     /// <summary>Below this on-screen cross-section radius, in pixels, a low-poly shape gives way to its coarsest stand-in.</summary>
-    public const float LowPolyMinimalBelow = 2.5f;
+    public const float LowPolyMinimalBelow = 5f;
 
     /// <summary>Below this on-screen radius, in pixels, a part of a body (<see cref="Skyline.Engine.RenderGroup"/>) is left out.</summary>
     public const float BodyDetailBelow = 3f;

@@ -45,7 +45,7 @@ public sealed class ShapeDetailTests
     {
         var detail = new ShapeDetail();
 
-        Assert.Same(Mesh.LowPolyCapsule, detail.Choose(Mesh.LowPolyCapsule, 5f, 10f));
+        Assert.Same(Mesh.LowPolyCapsule, detail.Choose(Mesh.LowPolyCapsule, 5f, ShapeDetail.LowPolyMediumBelow));
         Assert.True(detail.Choose(Mesh.LowPolyCapsule, 60f, 3f).TriangleCount < Mesh.LowPolyCapsule.TriangleCount);
     }
 
