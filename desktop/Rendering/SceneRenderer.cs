@@ -283,7 +283,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 instanceBuffer.Draw(draw.Mesh, program.Locs[(int)ShaderLocationIndex.MatrixModel], draw.First, draw.Count);
             }
             Rlgl.DisableShader();
-            solidDraws.Clear();
         }
 
         // What follows is see-through: it is tested against the depth of the solid scene but does
@@ -338,10 +337,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Axes.Down;
         var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
-        shader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
-            new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
-        smallShader.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
-            new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
+        foreach (var program in (ReadOnlySpan<LitShader>)[shader, smallShader])
+            program.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
+                new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
     }
 
     private void Collect(Frustum frustum, Vector3 cameraPosition)

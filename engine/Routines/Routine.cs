@@ -54,6 +54,13 @@ public sealed class Routine : IRoutineCondition
         IsRunning = true;
     }
 
+    /// <summary>Lets go of the owner of a dropped record, so a spare keeps nothing of an unloaded scene alive.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        Name = string.Empty;
+    }
+
     /// <summary>The iterator that runs now: the innermost nested one.</summary>
     internal IEnumerator Top => top!;
 

@@ -77,7 +77,11 @@ internal static class RoutineScheduler
         {
             var r = Active[i];
             if (r.IsRunning) Active[kept++] = r;
-            else if (r.pooled && depth == 0) Free.Push(r);
+            else if (r.pooled && depth == 0)
+            {
+                r.Release();
+                Free.Push(r);
+            }
         }
         Active.RemoveRange(kept, Active.Count - kept);
     }

@@ -82,7 +82,7 @@ public sealed class PreparedBodyTests : EngineTest
         Assert.Equal(1, world.RigidBodyCount);
         Assert.Equal(0, world.ConnectedJointCount);
         Assert.InRange(falling.Position.Y, 0.45f, 0.55f);
-        Assert.True(Queries.Raycast(new Vector3(0f, 2.5f, 0f), -Vector3.UnitY, out var hit, 5f));
+        Assert.True(Queries.Raycast(new Vector3(0f, 2.5f, 0f), Axes.Down, out var hit, 5f));
         Assert.Equal("Crate", hit.Collider.Name);
         Assert.Equal(new Vector3(0f, 2f, 0f), limb.Bones[0].Position);
 
