@@ -8,7 +8,8 @@ namespace Skyline.Engine;
 /// in between, for one cycle or, when <see cref="looping"/>, until stopped. Particles fly from the
 /// system's position along its <see cref="shape"/>, fall with <see cref="gravityModifier"/>, change
 /// colour and size over their life and die at its end. The particles live in a fixed array of
-/// <see cref="maxParticles"/>: emission beyond it is dropped, and a running system allocates nothing.
+/// <see cref="maxParticles"/>, made when the system is enabled: emission beyond it is dropped, and playing or
+/// running a system allocates nothing (a copy made as a level loads plays in a defeat's frame without a new array).
 /// The system's world scale (its largest axis) scales the speed, spread and size of new particles.
 /// <para>
 /// Child systems are the particle systems on descendant objects; playing, stopping or clearing
@@ -167,6 +168,7 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
+        EnsureRoom();
         EngineSystems.Get<ParticleSystems>().Add(this);
         DrawList.Current.Add(this);
         if (playOnEnable) Play();

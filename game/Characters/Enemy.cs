@@ -268,7 +268,7 @@ public class Enemy : Humanoid
     public void OnHitTrap()
     {
         Haptics.Medium();
-        captureTextParticle.CreateAndPlay(Transform.Position, Quaternion.Identity);
+        PlayerFollower.Instance.PlayCaptureText(captureTextParticle, Transform.Position);
         OnFail();
     }
 

@@ -31,6 +31,8 @@ public class Horde : Component
 
     protected override void OnFirstStarted()
     {
+        // The defeats' capture texts are copied now, as the level loads, not in the frame of a trap's kill.
+        if (enemyPrefab is not null) PlayerFollower.Instance.PrepareCaptureTexts(enemyPrefab.captureTextParticle);
         if (shouldAutoGenerate) GenerateInGrid();
     }
 

@@ -59,6 +59,37 @@ public class DefeatTests : ChaseTest
         Assert.False(enemy.IsAlive());
     }
 
+    [Fact]
+    public void A_horde_s_defeats_show_their_capture_texts_on_copies_made_as_the_level_loaded()
+    {
+        BootRoof(Place("HordeGrid", -4f, fields: """{ "Horde": { "enemyCount": 12 } }"""));
+        var ready = CaptureTexts();
+        Assert.Equal(PlayerFollower.ReadyCaptureTexts, ready.Count);
+        Assert.All(ready, t => Assert.False(t.IsPlaying));
+        var enemies = Formation.Enemies.ToList();
+
+        for (var i = 0; i < 3; i++) enemies[i].OnHitTrap();
+        Assert.Equal(ready, CaptureTexts());
+        for (var i = 0; i < 3; i++)
+            Assert.Contains(ready, t => t.IsPlaying && Vector3.Distance(t.Transform.Position, enemies[i].Transform.Position) < 0.01f);
+
+        // Once their life has passed the texts show the next defeats; a burst beyond the kept ones makes only what it lacks.
+        Host.StepSeconds(enemies[0].captureTextParticle.lifeTime + 0.1f);
+        Assert.All(ready, t => Assert.False(t.IsPlaying));
+        for (var i = 3; i < 4 + PlayerFollower.ReadyCaptureTexts; i++) enemies[i].OnHitTrap();
+        var now = CaptureTexts();
+        Assert.Equal(PlayerFollower.ReadyCaptureTexts + 1, now.Count);
+        Assert.All(now, t => Assert.True(t.IsPlaying));
+        Assert.All(ready, t => Assert.Contains(t, now));
+
+        static List<ParticleSystem> CaptureTexts()
+        {
+            var all = new List<ParticleSystem>();
+            Scenes.Current!.FindAll(all);
+            return all.Where(p => p.SceneObject.Name.StartsWith("CaptureText", StringComparison.Ordinal)).ToList();
+        }
+    }
+
     // The joints' limits are soft: at rest a limb may sag a few degrees past its limit.
     private const float Give = 3f;
 
