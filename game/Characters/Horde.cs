@@ -37,7 +37,7 @@ public class Horde : Component
     }
 
     /// <summary>Starts the release: the door opens, then the enemies come out one by one.</summary>
-    public void Generate() => StartRoutine(GenerateRoutine);
+    public void Generate() => LaunchRoutine(nameof(GenerateRoutine), GenerateRoutine());
 
     private IEnumerator GenerateRoutine()
     {

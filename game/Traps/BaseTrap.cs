@@ -48,7 +48,7 @@ public abstract class BaseTrap : Component
     public virtual void Activate()
     {
         Haptics.Light();
-        StartRoutine(ActivationInvokeRoutine);
+        LaunchRoutine(nameof(ActivationInvokeRoutine), ActivationInvokeRoutine());
     }
 
     /// <summary>Kills <paramref name="enemy"/> unless it is already dead.</summary>
