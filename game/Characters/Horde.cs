@@ -31,8 +31,9 @@ public class Horde : Component
 
     protected override void OnFirstStarted()
     {
-        // The defeats' capture texts are copied now, as the level loads, not in the frame of a trap's kill.
-        if (enemyPrefab is not null) PlayerFollower.Instance.PrepareCaptureTexts(enemyPrefab.captureTextParticle);
+        // The defeats' capture texts are copied now, as the level loads, not in the frames of a trap's kills:
+        // one per chaser, since a trap can defeat a whole horde within one text's life.
+        if (enemyPrefab is not null) PlayerFollower.Instance.PrepareCaptureTexts(enemyPrefab.captureTextParticle, enemyCount);
         if (shouldAutoGenerate) GenerateInGrid();
     }
 

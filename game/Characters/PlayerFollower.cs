@@ -74,11 +74,11 @@ public class PlayerFollower : MonoSingleton<PlayerFollower>
         UpdateEnemyPositions();
     }
 
-    /// <summary>Capture texts of one kind kept ready: as many chasers can be defeated within one text's life without a new copy.</summary>
-    public const int ReadyCaptureTexts = 8;
-
-    /// <summary>Makes <see cref="ReadyCaptureTexts"/> copies of <paramref name="effect"/> now, as the level loads, for the defeats to play.</summary>
-    public void PrepareCaptureTexts(in ParticleData effect) => captureTexts.Prepare(effect, ReadyCaptureTexts);
+    /// <summary>
+    /// Makes copies of <paramref name="effect"/> now, as the level loads, until <paramref name="count"/> are kept for
+    /// the defeats to play: as many chasers can then be defeated within one text's life without a new copy.
+    /// </summary>
+    public void PrepareCaptureTexts(in ParticleData effect, int count) => captureTexts.Prepare(effect, count);
 
     /// <summary>Plays <paramref name="effect"/> at <paramref name="position"/> on a copy kept for the formation's defeats.</summary>
     public void PlayCaptureText(in ParticleData effect, Vector3 position) => captureTexts.Play(effect, position, Quaternion.Identity);

@@ -25,7 +25,7 @@ public abstract class BaseTrap : Component
     [NonSerialized] private readonly ParticleCopies activationEffects = new();
 
     /// <summary>Hit effects copied as the level loads: as many kills within one effect's life make no new copy.</summary>
-    public const int ReadyHitEffects = 3;
+    public const int ReadyHitEffects = 8;
 
     // The copies are made out of play, so neither the activation nor the first kills copy an effect in their frame.
     protected override void OnFirstStarted()

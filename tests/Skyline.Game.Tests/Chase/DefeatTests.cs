@@ -64,7 +64,7 @@ public class DefeatTests : ChaseTest
     {
         BootRoof(Place("HordeGrid", -4f, fields: """{ "Horde": { "enemyCount": 12 } }"""));
         var ready = CaptureTexts();
-        Assert.Equal(PlayerFollower.ReadyCaptureTexts, ready.Count);
+        Assert.Equal(12, ready.Count);
         Assert.All(ready, t => Assert.False(t.IsPlaying));
         var enemies = Formation.Enemies.ToList();
 
@@ -73,14 +73,12 @@ public class DefeatTests : ChaseTest
         for (var i = 0; i < 3; i++)
             Assert.Contains(ready, t => t.IsPlaying && Vector3.Distance(t.Transform.Position, enemies[i].Transform.Position) < 0.01f);
 
-        // Once their life has passed the texts show the next defeats; a burst beyond the kept ones makes only what it lacks.
+        // Once their life has passed, the texts show the next defeats: the whole horde's go on the kept copies.
         Host.StepSeconds(enemies[0].captureTextParticle.lifeTime + 0.1f);
         Assert.All(ready, t => Assert.False(t.IsPlaying));
-        for (var i = 3; i < 4 + PlayerFollower.ReadyCaptureTexts; i++) enemies[i].OnHitTrap();
-        var now = CaptureTexts();
-        Assert.Equal(PlayerFollower.ReadyCaptureTexts + 1, now.Count);
-        Assert.All(now, t => Assert.True(t.IsPlaying));
-        Assert.All(ready, t => Assert.Contains(t, now));
+        for (var i = 3; i < enemies.Count; i++) enemies[i].OnHitTrap();
+        Assert.Equal(ready, CaptureTexts());
+        Assert.Equal(enemies.Count - 3, ready.Count(t => t.IsPlaying));
 
         static List<ParticleSystem> CaptureTexts()
         {
