@@ -7,8 +7,11 @@ namespace Skyline.Engine;
 /// of every cycle of <see cref="duration"/> seconds and <see cref="emissionRate"/> particles a second
 /// in between, for one cycle or, when <see cref="looping"/>, until stopped. Particles fly from the
 /// system's position along its <see cref="shape"/>, fall with <see cref="gravityModifier"/>, change
-/// colour and size over their life and die at its end. The particles live in a fixed array of
-/// <see cref="maxParticles"/>: emission beyond it is dropped, and a running system allocates nothing.
+/// colour and size over their life and die at its end. At most <see cref="maxParticles"/> live at once: emission
+/// beyond it is dropped. Their array is made when the system is enabled, so playing or running a system
+/// allocates nothing (a copy made as a level loads plays in a defeat's frame without a new array): a one-shot
+/// burst (not looping, no emission over time) gets room for its burst, any other system for
+/// <see cref="maxParticles"/>; a burst that comes while the last one still lives grows the room, up to that.
 /// The system's world scale (its largest axis) scales the speed, spread and size of new particles.
 /// <para>
 /// Child systems are the particle systems on descendant objects; playing, stopping or clearing
@@ -152,7 +155,7 @@ public sealed class ParticleSystem : Component
     public void Emit(int particles)
     {
         if (particles <= 0) return;
-        EnsureRoom();
+        EnsureRoom(count + particles);
         var room = this.particles.Length - count;
         var n = Math.Min(particles, room);
         if (n <= 0) return;
@@ -167,6 +170,7 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
+        EnsureRoom(0);
         EngineSystems.Get<ParticleSystems>().Add(this);
         DrawList.Current.Add(this);
         if (playOnEnable) Play();
@@ -250,10 +254,15 @@ public sealed class ParticleSystem : Component
         foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(Children, includeInactive: true);
     }
 
-    private void EnsureRoom()
+    // Room for at least wanted particles, within maxParticles; one-shot copies of an effect are made by the
+    // dozen for a horde's defeats, and most of them would never use the rest of maxParticles.
+    private void EnsureRoom(int wanted)
     {
-        var capacity = Math.Max(maxParticles, 0);
-        if (particles.Length == capacity) return;
+        var most = Math.Max(maxParticles, 0);
+        var capacity = looping || emissionRate > 0f ? most : Math.Min(most, Math.Max(wanted, burstCount));
+        if (particles.Length > most) capacity = most;
+        else if (capacity <= particles.Length) return;
+        else capacity = Math.Max(capacity, Math.Min(most, 2 * particles.Length));
         var resized = new Particle[capacity];
         count = Math.Min(count, capacity);
         Array.Copy(particles, resized, count);

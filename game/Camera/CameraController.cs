@@ -18,7 +18,7 @@ public class CameraController : Component
 
     protected override void OnFirstStarted()
     {
-        StartRoutine(FollowRoutine);
+        LaunchRoutine(nameof(FollowRoutine), FollowRoutine());
     }
 
     protected override void OnEnabled()
@@ -39,7 +39,7 @@ public class CameraController : Component
         Player.OnHitFinishMessage.RemoveListener(OnPlayerHitFinish);
     }
 
-    private void OnLevelStart() => StartRoutine(FollowRoutine);
+    private void OnLevelStart() => LaunchRoutine(nameof(FollowRoutine), FollowRoutine());
 
     private void OnLevelComplete() => StopAllRoutines();
 

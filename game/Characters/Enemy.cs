@@ -61,6 +61,8 @@ public class Enemy : Humanoid
         // The ragdoll's physics is made now, out of play, so a defeat only has to wake it: fifty
         // chasers defeated in one step would otherwise build five hundred bodies in that step.
         if (hipsRigidbody is not null) Physics.Prepare(hipsRigidbody.SceneObject);
+        // Listed now, so the list the defeat fills again already has its room.
+        SceneObject.GetComponents(ownColliders);
         PrepareJump();
         Initialize();
     }
@@ -84,7 +86,7 @@ public class Enemy : Humanoid
     public void OnLevelStart()
     {
         Initialize();
-        StartRoutine(MoveRoutine);
+        LaunchRoutine(nameof(MoveRoutine), MoveRoutine());
     }
 
     /// <summary>Plays <paramref name="animationName"/>: a horde's entry jump has begun.</summary>
@@ -245,7 +247,7 @@ public class Enemy : Humanoid
         var player = Globals.Player;
         var d = player.IsAlive() ? Vector3.Distance(Transform.Position, player!.Transform.Position) : float.PositiveInfinity;
         if (d > maxDistanceToPlayCaptureJump) animator?.Play("EnemyWin");
-        else StartRoutine(CapturePlayerRoutine);
+        else LaunchRoutine(nameof(CapturePlayerRoutine), CapturePlayerRoutine());
     }
 
     private IEnumerator CapturePlayerRoutine()
@@ -268,7 +270,7 @@ public class Enemy : Humanoid
     public void OnHitTrap()
     {
         Haptics.Medium();
-        captureTextParticle.CreateAndPlay(Transform.Position, Quaternion.Identity);
+        PlayerFollower.Instance.PlayCaptureText(captureTextParticle, Transform.Position);
         OnFail();
     }
 
@@ -278,7 +280,7 @@ public class Enemy : Humanoid
         IsDead = true;
         Sound.Play(Sounds.EnemyDefeat);
         StopAllRoutines();
-        StartRoutine(ColorChangeRoutine);
+        LaunchRoutine(nameof(ColorChangeRoutine), ColorChangeRoutine());
         if (animator is not null) animator.Enabled = false;
         rigidbody?.DestroyNow();
         SceneObject.GetComponents(ownColliders);

@@ -31,11 +31,14 @@ public class Horde : Component
 
     protected override void OnFirstStarted()
     {
+        // The defeats' capture texts are copied now, as the level loads, not in the frames of a trap's kills:
+        // one per chaser, since a trap can defeat a whole horde within one text's life.
+        if (enemyPrefab is not null) PlayerFollower.Instance.PrepareCaptureTexts(enemyPrefab.captureTextParticle, enemyCount);
         if (shouldAutoGenerate) GenerateInGrid();
     }
 
     /// <summary>Starts the release: the door opens, then the enemies come out one by one.</summary>
-    public void Generate() => StartRoutine(GenerateRoutine);
+    public void Generate() => LaunchRoutine(nameof(GenerateRoutine), GenerateRoutine());
 
     private IEnumerator GenerateRoutine()
     {

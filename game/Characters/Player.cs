@@ -154,7 +154,7 @@ public class Player : Humanoid
         StopAllRoutines();
         Unsubscribe();
         rigidbody?.AddForce(Vector3.UnitZ * endForce, ForceMode.VelocityChange);
-        if (maxFallSpeed > 0f && animationName == "Falling") StartRoutine(FallRoutine);
+        if (maxFallSpeed > 0f && animationName == "Falling") LaunchRoutine(nameof(FallRoutine), FallRoutine());
         GameManager.OnLevelEnd(false);
     }
 
@@ -189,7 +189,7 @@ public class Player : Humanoid
         Unsubscribe();
         Subscribe();
         currentMovementSpeed = movementSpeed;
-        StartRoutine(MoveRoutine);
+        LaunchRoutine(nameof(MoveRoutine), MoveRoutine());
     }
 
     private void Subscribe() => InputPanel.Instance.OnDragDelta.AddListener(OnDrag);

@@ -21,6 +21,8 @@ public class PlayerFollower : MonoSingleton<PlayerFollower>
     public Transform? target;
     [NonSerialized] private readonly List<Enemy> enemies = new();
     [NonSerialized] private List<Vector3> enemyPositions = new();
+    // The chasers' capture texts: each enemy is defeated once, so only the formation can play a copy again.
+    [NonSerialized] private readonly ParticleCopies captureTexts = new();
 
     /// <summary>The registered enemies, in the order they joined.</summary>
     public IReadOnlyList<Enemy> Enemies => enemies;
@@ -71,6 +73,18 @@ public class PlayerFollower : MonoSingleton<PlayerFollower>
         Routine.Reserve(RoutinesPerEnemy * enemies.Count);
         UpdateEnemyPositions();
     }
+
+    /// <summary>
+    /// Makes copies of <paramref name="effect"/> now, as the level loads, until <paramref name="count"/> are kept for
+    /// the defeats to play: as many chasers can then be defeated within one text's life without a new copy.
+    /// </summary>
+    public void PrepareCaptureTexts(in ParticleData effect, int count) => captureTexts.Prepare(effect, count);
+
+    /// <summary>Plays <paramref name="effect"/> at <paramref name="position"/> on a copy kept for the formation's defeats.</summary>
+    public void PlayCaptureText(in ParticleData effect, Vector3 position) => captureTexts.Play(effect, position, Quaternion.Identity);
+
+    // The kept copies go with the formation, each once its life time has passed.
+    protected override void OnDestroyed() => captureTexts.Release();
 
     /// <summary>Unregisters an enemy; the others keep their slots until the next one joins.</summary>
     public void RemoveEnemy(Enemy enemy) => enemies.Remove(enemy);

@@ -35,7 +35,7 @@ public class LevelEnd : Component
         enemyFallJumpPoint!.Show();
         endBridgeCollider!.Enabled = false;
         GetComponent<Collider>()!.Enabled = false;
-        StartRoutine(ActivateRoutine);
+        LaunchRoutine(nameof(ActivateRoutine), ActivateRoutine());
     }
 
     private IEnumerator ActivateRoutine()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Halyard;
 using Skyline.Engine;
 using Skyline.Engine.Physics;
@@ -21,6 +22,17 @@ public abstract class BaseTrap : Component
     // The hit effect's copies, kept for the trap's next kills: a horde running into a trap would otherwise
     // copy the effect for every chaser it kills.
     [NonSerialized] private readonly ParticleCopies hitEffects = new();
+    [NonSerialized] private readonly ParticleCopies activationEffects = new();
+
+    /// <summary>Hit effects copied as the level loads: as many kills within one effect's life make no new copy.</summary>
+    public const int ReadyHitEffects = 8;
+
+    // The copies are made out of play, so neither the activation nor the first kills copy an effect in their frame.
+    protected override void OnFirstStarted()
+    {
+        activationEffects.Prepare(activationParticle, 1);
+        hitEffects.Prepare(hitEnemyParticle, ReadyHitEffects);
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -36,19 +48,26 @@ public abstract class BaseTrap : Component
     public virtual void Activate()
     {
         Haptics.Light();
-        StartRoutine(ActivationInvokeRoutine);
+        LaunchRoutine(nameof(ActivationInvokeRoutine), ActivationInvokeRoutine());
     }
 
     /// <summary>Kills <paramref name="enemy"/> unless it is already dead.</summary>
     protected virtual void OnHitEnemy(Enemy enemy)
     {
         if (enemy.IsDead) return;
-        if (hitEnemyParticle.effect.IsAlive()) hitEffects.Play(hitEnemyParticle, enemy.Transform.Position, System.Numerics.Quaternion.Identity);
+        if (hitEnemyParticle.effect.IsAlive()) hitEffects.Play(hitEnemyParticle, enemy.Transform.Position, Quaternion.Identity);
         enemy.OnHitTrap();
     }
 
+    /// <summary>Plays <see cref="activationParticle"/> at <paramref name="position"/>; logs an error when its effect is missing.</summary>
+    protected void PlayActivationEffect(Vector3 position) => activationEffects.Play(activationParticle, position, Quaternion.Identity);
+
     // The kept copies go with the trap (a level unloaded in a running scene), each once its life time has passed.
-    protected override void OnDestroyed() => hitEffects.Release();
+    protected override void OnDestroyed()
+    {
+        hitEffects.Release();
+        activationEffects.Release();
+    }
 
     protected virtual IEnumerator OnBeforeActivateRoutine()
     {

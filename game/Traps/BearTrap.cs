@@ -26,6 +26,7 @@ public class BearTrap : BaseTrap
 
     protected override void OnFirstStarted()
     {
+        base.OnFirstStarted();
         if (enemyTriggerCollider is not null) enemyTriggerCollider.Enabled = false;
         if (leftTransform is not null) leftInitialRotation = leftTransform.LocalRotation;
         if (rightTransform is not null) rightInitialRotation = rightTransform.LocalRotation;
@@ -34,7 +35,7 @@ public class BearTrap : BaseTrap
     protected override IEnumerator ActivateRoutine()
     {
         rightTransform?.RotateLocalTo(Vector3.Zero, duration).WithEase(ease);
-        if (activationParticle.effect.IsAlive()) activationParticle.CreateAndPlay(Transform.Position, Quaternion.Identity);
+        if (activationParticle.effect.IsAlive()) PlayActivationEffect(Transform.Position);
         if (leftTransform is not null) yield return leftTransform.RotateLocalTo(Vector3.Zero, duration).WithEase(ease);
         if (enemyTriggerCollider is not null) enemyTriggerCollider.Enabled = true;
         isActive = true;

@@ -18,7 +18,7 @@ public class CannonBallTrap : BaseTrap
         yield return null;
         isActive = true;
         var at = ball is not null ? ball.Transform.Position : Transform.Position;
-        activationParticle.CreateAndPlay(at, Quaternion.Identity);
+        PlayActivationEffect(at);
         Sound.Play(Sounds.TrapCannon);
         ball?.Activate();
     }

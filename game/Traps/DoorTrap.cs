@@ -18,6 +18,7 @@ public class DoorTrap : BaseTrap
 
     protected override void OnFirstStarted()
     {
+        base.OnFirstStarted();
         if (collider is not null) collider.Enabled = false;
     }
 

@@ -19,7 +19,7 @@ public class WoodpileTrap : BaseTrap
     protected override IEnumerator ActivateRoutine()
     {
         var at = holderObject is not null ? holderObject.Transform.Position : Transform.Position;
-        activationParticle.CreateAndPlay(at, Quaternion.Identity);
+        PlayActivationEffect(at);
         isActive = true;
         Sound.Play(Sounds.TrapWoodpile);
         holderObject?.Hide();

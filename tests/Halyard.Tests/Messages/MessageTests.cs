@@ -89,6 +89,33 @@ public sealed class MessageTests : EngineTest
     }
 
     [Fact]
+    public void A_clearing_or_a_nested_send_during_a_send_leaves_the_running_send_its_listeners()
+    {
+        var channel = new Message();
+        var first = true;
+        var kept = new Listener(calls, "kept");
+        var later = new Listener(calls, "later");
+        channel.AddListener(() =>
+        {
+            calls.Add("first");
+            if (!first) return;
+            first = false;
+            channel.RemoveListener(kept.Heard);
+            channel.Send();
+            channel.Clear();
+            channel.AddListener(later.Heard);
+        });
+        channel.AddListener(kept.Heard);
+
+        channel.Send();
+        Assert.Equal(["first", "first", "kept"], calls);
+
+        calls.Clear();
+        channel.Send();
+        Assert.Equal(["later"], calls);
+    }
+
+    [Fact]
     public void A_failing_listener_stops_the_send_and_reaches_the_caller()
     {
         var channel = new Message();

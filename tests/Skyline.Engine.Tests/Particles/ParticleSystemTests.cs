@@ -35,6 +35,25 @@ public class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void A_one_shot_burst_played_again_while_it_lives_shows_both_bursts_within_the_particle_limit()
+    {
+        var system = NewSystem(burst: 10, lifetime: 2f);
+        system.duration = 0.25f;
+        system.maxParticles = 25;
+
+        system.Play();
+        Host.StepSeconds(0.5f);
+        system.Play();
+        Assert.Equal(20, system.ParticleCount);
+        Host.StepSeconds(0.5f);
+        system.Play();
+        Assert.Equal(25, system.ParticleCount);
+        system.looping = true;
+        system.Emit(5);
+        Assert.Equal(25, system.ParticleCount);
+    }
+
+    [Fact]
     public void Particles_die_at_the_end_of_their_lifetime_and_a_single_cycle_stops_emitting()
     {
         var system = NewSystem(burst: 8, lifetime: 0.5f);

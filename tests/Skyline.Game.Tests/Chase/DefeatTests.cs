@@ -59,6 +59,35 @@ public class DefeatTests : ChaseTest
         Assert.False(enemy.IsAlive());
     }
 
+    [Fact]
+    public void A_horde_s_defeats_show_their_capture_texts_on_copies_made_as_the_level_loaded()
+    {
+        BootRoof(Place("HordeGrid", -4f, fields: """{ "Horde": { "enemyCount": 12 } }"""));
+        var ready = CaptureTexts();
+        Assert.Equal(12, ready.Count);
+        Assert.All(ready, t => Assert.False(t.IsPlaying));
+        var enemies = Formation.Enemies.ToList();
+
+        for (var i = 0; i < 3; i++) enemies[i].OnHitTrap();
+        Assert.Equal(ready, CaptureTexts());
+        for (var i = 0; i < 3; i++)
+            Assert.Contains(ready, t => t.IsPlaying && Vector3.Distance(t.Transform.Position, enemies[i].Transform.Position) < 0.01f);
+
+        // Once their life has passed, the texts show the next defeats: the whole horde's go on the kept copies.
+        Host.StepSeconds(enemies[0].captureTextParticle.lifeTime + 0.1f);
+        Assert.All(ready, t => Assert.False(t.IsPlaying));
+        for (var i = 3; i < enemies.Count; i++) enemies[i].OnHitTrap();
+        Assert.Equal(ready, CaptureTexts());
+        Assert.Equal(enemies.Count - 3, ready.Count(t => t.IsPlaying));
+
+        static List<ParticleSystem> CaptureTexts()
+        {
+            var all = new List<ParticleSystem>();
+            Scenes.Current!.FindAll(all);
+            return all.Where(p => p.SceneObject.Name.StartsWith("CaptureText", StringComparison.Ordinal)).ToList();
+        }
+    }
+
     // The joints' limits are soft: at rest a limb may sag a few degrees past its limit.
     private const float Give = 3f;
 

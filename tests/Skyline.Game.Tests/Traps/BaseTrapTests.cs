@@ -96,8 +96,8 @@ public class BaseTrapTests : TrapTest
     }
 
     [Theory]
-    [InlineData(0.5f, false, 2, false)]
-    [InlineData(5.5f, false, 1, true)]
+    [InlineData(0.5f, false, BaseTrap.ReadyHitEffects, false)]
+    [InlineData(5.5f, false, BaseTrap.ReadyHitEffects, true)]
     [InlineData(5.5f, true, 1, false)]
     public void A_trap_plays_a_later_kill_s_effect_on_a_copy_whose_life_has_passed_and_its_copies_go_with_it(float later, bool looping, int copies, bool reused)
     {
@@ -106,8 +106,10 @@ public class BaseTrapTests : TrapTest
         var first = SpawnEnemy(new Vector3(-2f, 0f, -5f));
         var second = SpawnEnemy(new Vector3(3f, 0f, -5f));
         StepPhysics();
+        // A one-shot effect is copied as the trap starts, so the kills make no copy of their own.
+        Assert.Equal(looping ? 0 : BaseTrap.ReadyHitEffects, Copies().Count);
         trap.Hit(first);
-        var firstCopy = Copies().Single();
+        var firstCopy = Copies().Single(c => c.IsPlaying);
         Host.StepSeconds(later);
         trap.Hit(second);
         Host.Step();
@@ -122,7 +124,7 @@ public class BaseTrapTests : TrapTest
         Host.Step();
         Assert.True(played.IsAlive());
         Host.StepSeconds(5.1f);
-        Assert.Equal(0, EffectCount("ProbeHit"));
+        Assert.Empty(Copies());
 
         static List<ParticleSystem> Copies()
         {

@@ -24,8 +24,9 @@ public class TrapScenarioTests : TrapTest
         Scenes.Current!.FindAll(enemies);
         Assert.Equal(10, enemies.Count);
         var player = Globals.Player!;
+        // A kill plays a hit effect: a copy counts once each time it starts to show.
         var hits = 0;
-        var seen = new HashSet<ParticleSystem>();
+        var showing = new HashSet<ParticleSystem>();
         var systems = new List<ParticleSystem>();
         while (player.Transform.Position.Z < TrapZ + 25f && Clock.Time < 30f)
         {
@@ -34,7 +35,11 @@ public class TrapScenarioTests : TrapTest
             if (hitEffect is null) continue;
             Scenes.Current!.FindAll(systems);
             foreach (var system in systems)
-                if (system.SceneObject.Name.StartsWith(hitEffect, StringComparison.Ordinal) && seen.Add(system)) hits++;
+            {
+                if (!system.SceneObject.Name.StartsWith(hitEffect, StringComparison.Ordinal)) continue;
+                if (!system.IsPlaying) showing.Remove(system);
+                else if (showing.Add(system)) hits++;
+            }
         }
         var dead = enemies.Count(e => e.IsDead);
         Assert.True(player.IsAlive() && !PanelShown("Lose"), "the player runs on");

@@ -62,14 +62,14 @@ public abstract class TrapTest : GameTest
         Host.StepUntil(() => Clock.PhysicsStepCount > steps, 10);
     }
 
-    /// <summary>How many live copies of the effect <paramref name="name"/> the scene holds: one per kill within a copy's life time, since a trap plays a later kill on a copy whose life has passed.</summary>
+    /// <summary>How many copies of the effect <paramref name="name"/> the scene shows: one per kill within a copy's life time (the copies kept ready for later kills show nothing).</summary>
     protected static int EffectCount(string name)
     {
         var systems = new List<ParticleSystem>();
         Scenes.Current!.FindAll(systems);
         var count = 0;
         foreach (var system in systems)
-            if (system.SceneObject.Name.StartsWith(name, StringComparison.Ordinal)) count++;
+            if (system.IsPlaying && system.SceneObject.Name.StartsWith(name, StringComparison.Ordinal)) count++;
         return count;
     }
 }
