@@ -49,7 +49,7 @@ public class BearTrap : BaseTrap
         if (rightTransform is not null) rightTransform.LocalRotation = rightInitialRotation;
         Sound.Play(Sounds.TrapBearSnap);
         var centre = (bearTrapObject ?? Transform).Position;
-        Physics.OverlapSphere(centre, KillRadius, caught, LayerMask.GetMask(Layers.EnemyName));
+        Physics.OverlapSphere(centre, KillRadius, caught, LayerMask.Of(Layers.Enemy));
         foreach (var collider in caught)
         {
             var hit = collider.SceneObject.GetComponent<Enemy>();
