@@ -8,13 +8,17 @@ namespace Skyline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Takes in what changed on the colliders marked since the last step, in registration order.</summary>
     private void SyncColliders()
     {
-        for (var i = 0; i < colliders.Count; i++)
+        if (changedColliders.Count == 0) return;
+        if (changedColliders.Count > 1) changedColliders.Sort(RegistrationOrder);
+        for (var i = 0; i < changedColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = changedColliders[i];
+            c.changed = false;
             var shape = c.shape;
-            if (shape is null) continue;
+            if (shape is null || c.serial == 0 || c.generation != generation) continue;
             c.DescribeSize(out var center, out var size);
             var t = c.Transform;
             var rebuild = center != c.builtCenter || size != c.builtSize;
@@ -63,7 +67,11 @@ public sealed partial class PhysicsWorld
             if (c.appliedTrigger != c.isTrigger)
             {
                 shape.IsTrigger = c.appliedTrigger = c.isTrigger;
-                if (c.owner is not null) Record(c.owner).MassDirty = true;
+                if (c.owner is not null)
+                {
+                    Record(c.owner).MassDirty = true;
+                    quiet[c.owner.handle - 1] = false;
+                }
                 structureVersion++;
                 refilter = true;
             }
@@ -76,6 +84,7 @@ public sealed partial class PhysicsWorld
             }
             if (refilter) Refilter(shape);
         }
+        changedColliders.Clear();
     }
 
     /// <summary>
@@ -96,12 +105,21 @@ public sealed partial class PhysicsWorld
     private void SyncBodies(float step)
     {
         var frame = Clock.FrameCount;
+        var order = BodySlots();
+        var sleeping = quiet;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i];
-            ref var r = ref Record(b);
+            // A body that slept untouched through the last step and was not marked since is passed over unread.
+            var slot = order[i];
+            if (sleeping[slot]) continue;
+            ref var r = ref records[slot];
+            var b = r.Component!;
             var jb = r.Body!;
-            if (Untouched(b, ref r, frame) && !jb.IsActive) continue;
+            if (Untouched(b, ref r, frame) && !jb.IsActive)
+            {
+                sleeping[slot] = true;
+                continue;
+            }
             r.MovedStep = stepCount;
             movedCount++;
             movedBodies.Add(b);

@@ -25,8 +25,6 @@ public sealed partial class PhysicsWorld
         islandWoken = false;
     }
 
-    private void OnIslandActivated(Island island) => islandWoken = true;
-
     private void WriteBack()
     {
         // Unless the step woke something, only the bodies that took part from its start can have moved.
@@ -75,7 +73,9 @@ public sealed partial class PhysicsWorld
         if (!moved) return;
         var t = b.Transform;
         var before = t.PoseVersion;
+        notices.Writing = t;
         t.SetWorldPose(position, rotation);
+        notices.Writing = null;
         r.SyncedPosition = t.Position;
         r.SyncedRotation = t.Rotation;
         r.SeenPose = t.PoseVersion;

@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         preparedShapes.Clear();
         triggers.Clear();
         contacts.Clear();
+        ClearNotices();
         structureDirty = ownersDirty = orderDirty = false;
         nextSerial = 0;
         world?.Dispose();
