@@ -177,9 +177,13 @@ public sealed partial class PhysicsWorld
                 wake = true;
             }
 
-            if (kinematic)
+            if (!b.pushed)
+            {
+            }
+            else if (kinematic)
             {
                 b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+                b.pushed = false;
             }
             else if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
                      || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero)
@@ -195,6 +199,11 @@ public sealed partial class PhysicsWorld
                 b.velocity = Locked(b.velocity, jb.AllowedMotion);
                 wake = true;
                 b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+                b.pushed = false;
+            }
+            else
+            {
+                b.pushed = false;
             }
             b.velocitySet = b.angularVelocitySet = false;
             if (r.GravityLag && motion == MotionType.Dynamic)
@@ -224,6 +233,8 @@ public sealed partial class PhysicsWorld
             if (wake) Wake(jb);
             if (SimulationValues.Of(jb.Velocity) != linear) jb.Velocity = SimulationValues.ToSimulation(linear);
             if (SimulationValues.Of(jb.AngularVelocity) != angular) jb.AngularVelocity = SimulationValues.ToSimulation(angular);
+            // A physics move always writes back; other bodies write back only when the step moved them.
+            if (moving) continue;
             r.StepStartPosition = SimulationValues.Of(jb.Position);
             r.StepStartRotation = SimulationValues.Of(jb.Orientation);
         }
@@ -236,8 +247,7 @@ public sealed partial class PhysicsWorld
         if (r.MassDirty || r.GravityLag || r.AppliedMotion != MotionType.Dynamic || r.HeldFrame == frame) return false;
         if (b.velocitySet || b.angularVelocitySet || b.hasMovePosition || b.hasMoveRotation || b.isKinematic) return false;
         if (!b.mass.Equals(r.AppliedMass) || b.useGravity != r.AppliedGravity || b.rotationLocks != r.AppliedLocks) return false;
-        if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
-            || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero) return false;
+        if (b.pushed) return false;
         var t = r.Transform!;
         if (t.PoseVersion == r.SeenPose) return true;
         if (t.Position != r.SyncedPosition || t.Rotation != r.SyncedRotation) return false;

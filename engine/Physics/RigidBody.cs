@@ -96,6 +96,8 @@ public sealed class RigidBody : Component
     internal Vector3 linearVelocityChange;
     internal Vector3 angularImpulse;
     internal Vector3 angularVelocityChange;
+    // Set with any of the four above, so the step tests one flag instead of four vectors.
+    internal bool pushed;
     internal bool hasMovePosition;
     internal bool hasMoveRotation;
     internal Vector3 movePosition;
@@ -168,6 +170,7 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: linearImpulse += force; break;
             default: linearVelocityChange += force; break;
         }
+        pushed = true;
         Touch();
     }
 
@@ -182,6 +185,7 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: angularImpulse += torque; break;
             default: angularVelocityChange += torque; break;
         }
+        pushed = true;
         Touch();
     }
 
