@@ -130,10 +130,22 @@ public sealed partial class PhysicsWorld
                 ApplyMass(b);
                 wake = true;
             }
-            var t = b.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-            if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
+            var t = r.Transform!;
+            Vector3 position;
+            Quaternion rotation;
+            if (t.PoseVersion == r.SeenPose)
+            {
+                // The pose is the synced one (a moved body's write-back left it so): nothing to read or place.
+                position = r.SyncedPosition;
+                rotation = r.SyncedRotation;
+            }
+            else
+            {
+                position = t.Position;
+                rotation = t.Rotation;
+                if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
+                if (position == r.SyncedPosition && rotation == r.SyncedRotation) r.SeenPose = t.PoseVersion;
+            }
             if (position != r.SyncedPosition || rotation != r.SyncedRotation)
             {
                 jb.Position = SimulationValues.ToSimulation(position);
