@@ -189,33 +189,28 @@ public sealed partial class PhysicsWorld
                 wake = true;
             }
 
-            if (!b.pushed)
+            if (b.pushed)
             {
-            }
-            else if (kinematic)
-            {
-                b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
                 b.pushed = false;
-            }
-            else if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
-                     || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero)
-            {
-                b.velocity += b.linearImpulse * (1f / jb.Mass) + b.linearVelocityChange;
-                if (b.angularImpulse != Vector3.Zero)
+                if (kinematic)
                 {
-                    var inverseInertia = JSymmetricMatrix.Transform(jb.InverseInertia, JMatrix.CreateFromQuaternion(jb.Orientation));
-                    JVector impulse = b.angularImpulse;
-                    b.angularVelocity += (Vector3)JVector.Transform(impulse, inverseInertia);
+                    b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
                 }
-                b.angularVelocity += b.angularVelocityChange;
-                b.velocity = Locked(b.velocity, jb.AllowedMotion);
-                wake = true;
-                b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
-                b.pushed = false;
-            }
-            else
-            {
-                b.pushed = false;
+                else if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
+                         || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero)
+                {
+                    b.velocity += b.linearImpulse * (1f / jb.Mass) + b.linearVelocityChange;
+                    if (b.angularImpulse != Vector3.Zero)
+                    {
+                        var inverseInertia = JSymmetricMatrix.Transform(jb.InverseInertia, JMatrix.CreateFromQuaternion(jb.Orientation));
+                        JVector impulse = b.angularImpulse;
+                        b.angularVelocity += (Vector3)JVector.Transform(impulse, inverseInertia);
+                    }
+                    b.angularVelocity += b.angularVelocityChange;
+                    b.velocity = Locked(b.velocity, jb.AllowedMotion);
+                    wake = true;
+                    b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+                }
             }
             b.velocitySet = b.angularVelocitySet = false;
             if (r.GravityLag && motion == MotionType.Dynamic)
