@@ -454,12 +454,12 @@ public static class LevelLoader
     {
         public Type FieldType => Field?.FieldType ?? Property!.PropertyType;
 
-        public object? GetValue(object target) => Field is not null ? Field.GetValue(target) : Property!.GetValue(target);
+        public object? GetValue(object instance) => Field is not null ? Field.GetValue(instance) : Property!.GetValue(instance);
 
-        public void SetValue(object target, object? value)
+        public void SetValue(object instance, object? value)
         {
-            if (Field is not null) Field.SetValue(target, value);
-            else Property!.SetValue(target, value);
+            if (Field is not null) Field.SetValue(instance, value);
+            else Property!.SetValue(instance, value);
         }
     }
 

@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         bool moved;
         if (b.hasMovePosition || b.hasMoveRotation)
         {
-            // A physics move ends exactly on its target. The velocity it moved by stays on the simulated
+            // A physics move ends exactly where it was sent. The velocity it moved by stays on the simulated
             // body until the next step, which sets the velocity of every body that is awake or changed.
             if (b.hasMovePosition) position = b.movePosition;
             if (b.hasMoveRotation) rotation = b.moveRotation;
