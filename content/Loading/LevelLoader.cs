@@ -390,7 +390,7 @@ public static class LevelLoader
 
     // An event's listeners: [{ "target": "@id/Child", "method": "Activate" }, ...], each a public
     // parameterless operation of a component of the placed object, called in the listed order.
-    private static void ReadBindings(Context context, object target, FieldInfo field, JsonElement value, string place)
+    private static void ReadBindings(Context context, object target, TunableMember field, JsonElement value, string place)
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw context.Error(place, "expected an array of listeners { \"target\": \"@id\", \"method\": \"Operation\" }");
@@ -434,15 +434,33 @@ public static class LevelLoader
         return null;
     }
 
-    private static FieldInfo? FindField(Type type, string name)
+    // A public or [Tunable] field, or else a public property with a public setter: settings that must be
+    // noticed when they change (the physics components') are properties over tunable fields.
+    private static TunableMember? FindField(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             var f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (f is null || f.IsInitOnly) continue;
-            if (f.IsPublic || f.IsDefined(typeof(TunableAttribute))) return f;
+            if (f.IsPublic || f.IsDefined(typeof(TunableAttribute))) return new TunableMember(f, null);
         }
+        var p = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        if (p is { CanRead: true, SetMethod.IsPublic: true } && p.GetIndexParameters().Length == 0) return new TunableMember(null, p);
         return null;
+    }
+
+    /// <summary>A field or a settable property that a level file may set by name.</summary>
+    private readonly record struct TunableMember(FieldInfo? Field, PropertyInfo? Property)
+    {
+        public Type FieldType => Field?.FieldType ?? Property!.PropertyType;
+
+        public object? GetValue(object instance) => Field is not null ? Field.GetValue(instance) : Property!.GetValue(instance);
+
+        public void SetValue(object instance, object? value)
+        {
+            if (Field is not null) Field.SetValue(instance, value);
+            else Property!.SetValue(instance, value);
+        }
     }
 
     private static bool IsReference(Type type) =>

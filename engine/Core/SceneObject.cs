@@ -40,7 +40,18 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The object's physics layer index (0 is "Default").</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Transform.watch?.Changed(Transform);
+        }
+    }
+
+    private int layer;
 
     /// <summary>The transform of this object.</summary>
     public Transform Transform { get; }

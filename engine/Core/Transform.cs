@@ -26,6 +26,11 @@ public sealed class Transform
     private bool inverseDirty;
     private bool inverseValid = true;
 
+    // Told of every change that may move the world pose (see ChangeWatch); the physics world sets it on
+    // the transforms of its bodies and colliders. The mark is the watch's own, to note each transform once.
+    internal ChangeWatch? watch;
+    internal bool watchMarked;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -267,6 +272,7 @@ public sealed class Transform
         if (worldDirty) return;
         worldDirty = true;
         PoseVersion++;
+        watch?.Changed(this);
         foreach (var child in children) child.MarkDirty();
     }
 

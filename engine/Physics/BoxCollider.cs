@@ -5,16 +5,37 @@ namespace Skyline.Engine.Physics;
 /// <summary>A box collider: <see cref="size"/> along the object's local axes, centred on <see cref="center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
+    [Tunable] private Vector3 boxCenter;
+    [Tunable] private Vector3 boxSize = Vector3.One;
+
     /// <summary>Centre of the box in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => boxCenter;
+        set
+        {
+            if (boxCenter == value) return;
+            boxCenter = value;
+            Touch();
+        }
+    }
 
     /// <summary>Full extents of the box along local x, y and z (one unit by default).</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 size
+    {
+        get => boxSize;
+        set
+        {
+            if (boxSize == value) return;
+            boxSize = value;
+            Touch();
+        }
+    }
 
     internal override void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size)
     {
         kind = ShapeKind.Box;
-        center = this.center;
-        size = this.size;
+        center = boxCenter;
+        size = boxSize;
     }
 }

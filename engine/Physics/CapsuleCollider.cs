@@ -9,19 +9,50 @@ namespace Skyline.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Tunable] private Vector3 capsuleCenter;
+    [Tunable] private float capsuleRadius = 0.5f;
+    [Tunable] private float capsuleHeight = 2f;
+
     /// <summary>Centre of the capsule in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => capsuleCenter;
+        set
+        {
+            if (capsuleCenter == value) return;
+            capsuleCenter = value;
+            Touch();
+        }
+    }
 
     /// <summary>Radius in local units (0.5 by default).</summary>
-    public float radius = 0.5f;
+    public float radius
+    {
+        get => capsuleRadius;
+        set
+        {
+            if (capsuleRadius.Equals(value)) return;
+            capsuleRadius = value;
+            Touch();
+        }
+    }
 
     /// <summary>Overall height including both caps, in local units (2 by default).</summary>
-    public float height = 2f;
+    public float height
+    {
+        get => capsuleHeight;
+        set
+        {
+            if (capsuleHeight.Equals(value)) return;
+            capsuleHeight = value;
+            Touch();
+        }
+    }
 
     internal override void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size)
     {
         kind = ShapeKind.Capsule;
-        center = this.center;
-        size = new Vector3(radius, height, 0f);
+        center = capsuleCenter;
+        size = new Vector3(capsuleRadius, capsuleHeight, 0f);
     }
 }

@@ -15,15 +15,31 @@ namespace Skyline.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    // Behind a property, as the sizes of the kinds are, so that a change is noted for the next physics
+    // step, which otherwise reads only the colliders that changed. Tunable: templates copy it.
+    [Tunable] private bool trigger;
+
     /// <summary>
     /// True for a trigger volume: it pushes nothing back and reports overlaps instead, through
-    /// <see cref="Component.OnTriggerEntered"/> and <see cref="Component.OnTriggerExited"/>. Read at every physics step.
+    /// <see cref="Component.OnTriggerEntered"/> and <see cref="Component.OnTriggerExited"/>. Takes effect at the next physics step.
     /// </summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            Touch();
+        }
+    }
 
     // The physics world's bookkeeping; see PhysicsWorld.
     internal int serial;
     internal int generation;
+    internal PhysicsWorld? world;
+    // Waiting in the world's list of colliders to look at in the next step.
+    internal bool changed;
     internal ColliderShape? shape;
     internal RigidBody? owner;
     internal JBody? staticBody;
@@ -70,6 +86,12 @@ public abstract class Collider : Component
             case SphereCollider sphere: sphere.Describe(out _, out center, out size); break;
             default: Describe(out _, out center, out size); break;
         }
+    }
+
+    /// <summary>Tells the physics world that a setting changed, so the collider is looked at in the next step.</summary>
+    private protected void Touch()
+    {
+        if (serial != 0) world!.Touch(this);
     }
 
     /// <inheritdoc />

@@ -48,8 +48,8 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         var bodies = everyBody ? physics.Bodies : physics.StepBodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = physics.SimulatedBody(bodies[i]);
-            if (body is null || (!everyBody && !physics.MovedThisStep(body))) continue;
+            var body = everyBody ? physics.SimulatedBody(bodies[i]) : physics.MovedBody(bodies[i]);
+            if (body is null) continue;
             foreach (var arbiter in body.Contacts)
             {
                 var body1 = arbiter.Body1;

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
         c.shape = null;
         c.owner = null;
         c.staticBody = null;
+        c.world = this;
+        Watch(c.Transform);
         colliders.Add(c);
         Queue(c);
     }
@@ -38,6 +40,9 @@ public sealed partial class PhysicsWorld
         EnsureWorld();
         b.handle = TakeRecord() + 1;
         b.generation = generation;
+        b.world = this;
+        quiet[b.handle - 1] = false;
+        Watch(b.Transform);
         ref var r = ref Record(b);
         r = default;
         r.Component = b;
@@ -52,6 +57,7 @@ public sealed partial class PhysicsWorld
         r.SyncedPosition = b.Transform.Position;
         r.SyncedRotation = b.Transform.Rotation;
         bodies.Add(b);
+        slotsDirty = true;
         // A new body may take over colliders that were static or belonged to a body further up.
         ownersDirty = true;
         orderDirty = true;
@@ -67,6 +73,7 @@ public sealed partial class PhysicsWorld
         var jb = r.Body;
         var slot = b.handle - 1;
         bodies.Remove(b);
+        slotsDirty = true;
         structureVersion++;
         if (jb is not null)
         {
@@ -81,6 +88,7 @@ public sealed partial class PhysicsWorld
         }
         b.handle = 0;
         records[slot] = default;
+        quiet[slot] = false;
         freeRecords.Push(slot);
         b.hasMovePosition = b.hasMoveRotation = false;
     }
@@ -180,7 +188,11 @@ public sealed partial class PhysicsWorld
     private int TakeRecord()
     {
         if (freeRecords.Count > 0) return freeRecords.Pop();
-        if (recordCount == records.Length) Array.Resize(ref records, records.Length * 2);
+        if (recordCount == records.Length)
+        {
+            Array.Resize(ref records, records.Length * 2);
+            Array.Resize(ref quiet, records.Length);
+        }
         return recordCount++;
     }
 

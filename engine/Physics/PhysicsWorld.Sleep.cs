@@ -8,7 +8,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Wakes a sleeping body at the start of the next step (bodies are woken whenever code changes them).</summary>
     private static void Wake(JBody jb)
     {
-        if (!jb.IsActive && jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+        if (jb.IsActive || jb.MotionType == MotionType.Static) return;
+        jb.SetActivationState(true);
+        TouchSimulated(jb);
     }
 
     /// <summary>Wakes what rests on a static body that moves or goes, so nothing stays hanging in the air.</summary>

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         movedBodies.Clear();
         ApplySleepSetting();
         Flush();
+        TakeNotices();
         SyncColliders();
         Flush();
         SyncBodies(step);

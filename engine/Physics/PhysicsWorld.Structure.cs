@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
             foreach (var b in bodies) Record(b).Depth = Depth(b.Transform);
             // Parents write their pose back before their children; ties keep registration order.
             bodies.Sort(writeBackOrder);
+            slotsDirty = true;
         }
         foreach (var b in bodies)
             if (Record(b).MassDirty) ApplyMass(b);
@@ -114,6 +115,7 @@ public sealed partial class PhysicsWorld
                 r.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
             r.MassDirty = true;
+            quiet[owner.handle - 1] = false;
             c.builtChain = ChainSignature(c, owner, out _);
         }
         else
@@ -207,6 +209,7 @@ public sealed partial class PhysicsWorld
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             Wake(jb);
             Record(owner).MassDirty = true;
+            quiet[owner.handle - 1] = false;
         }
         c.shape = null;
         c.owner = null;

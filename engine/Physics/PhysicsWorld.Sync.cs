@@ -8,13 +8,17 @@ namespace Skyline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Takes in what changed on the colliders marked since the last step, in registration order.</summary>
     private void SyncColliders()
     {
-        for (var i = 0; i < colliders.Count; i++)
+        if (changedColliders.Count == 0) return;
+        if (changedColliders.Count > 1) changedColliders.Sort(RegistrationOrder);
+        for (var i = 0; i < changedColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = changedColliders[i];
+            c.changed = false;
             var shape = c.shape;
-            if (shape is null) continue;
+            if (shape is null || c.serial == 0 || c.generation != generation) continue;
             c.DescribeSize(out var center, out var size);
             var t = c.Transform;
             var rebuild = center != c.builtCenter || size != c.builtSize;
@@ -63,7 +67,11 @@ public sealed partial class PhysicsWorld
             if (c.appliedTrigger != c.isTrigger)
             {
                 shape.IsTrigger = c.appliedTrigger = c.isTrigger;
-                if (c.owner is not null) Record(c.owner).MassDirty = true;
+                if (c.owner is not null)
+                {
+                    Record(c.owner).MassDirty = true;
+                    quiet[c.owner.handle - 1] = false;
+                }
                 structureVersion++;
                 refilter = true;
             }
@@ -76,6 +84,7 @@ public sealed partial class PhysicsWorld
             }
             if (refilter) Refilter(shape);
         }
+        changedColliders.Clear();
     }
 
     /// <summary>
@@ -96,12 +105,21 @@ public sealed partial class PhysicsWorld
     private void SyncBodies(float step)
     {
         var frame = Clock.FrameCount;
+        var order = BodySlots();
+        var sleeping = quiet;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i];
-            ref var r = ref Record(b);
+            // A body that slept untouched through the last step and was not marked since is passed over unread.
+            var slot = order[i];
+            if (sleeping[slot]) continue;
+            ref var r = ref records[slot];
+            var b = r.Component!;
             var jb = r.Body!;
-            if (Untouched(b, ref r, frame) && !jb.IsActive) continue;
+            if (Untouched(b, ref r, frame) && !jb.IsActive)
+            {
+                sleeping[slot] = true;
+                continue;
+            }
             r.MovedStep = stepCount;
             movedCount++;
             movedBodies.Add(b);
@@ -112,10 +130,22 @@ public sealed partial class PhysicsWorld
                 ApplyMass(b);
                 wake = true;
             }
-            var t = b.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-            if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
+            var t = r.Transform!;
+            Vector3 position;
+            Quaternion rotation;
+            if (t.PoseVersion == r.SeenPose)
+            {
+                // The pose is the synced one (a moved body's write-back left it so): nothing to read or place.
+                position = r.SyncedPosition;
+                rotation = r.SyncedRotation;
+            }
+            else
+            {
+                position = t.Position;
+                rotation = t.Rotation;
+                if (!IsFinite(position) || !IsFinite(rotation)) RefuseNonFinitePose(b, ref r, ref position, ref rotation);
+                if (position == r.SyncedPosition && rotation == r.SyncedRotation) r.SeenPose = t.PoseVersion;
+            }
             if (position != r.SyncedPosition || rotation != r.SyncedRotation)
             {
                 jb.Position = SimulationValues.ToSimulation(position);
@@ -159,24 +189,28 @@ public sealed partial class PhysicsWorld
                 wake = true;
             }
 
-            if (kinematic)
+            if (b.pushed)
             {
-                b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
-            }
-            else if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
-                     || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero)
-            {
-                b.velocity += b.linearImpulse * (1f / jb.Mass) + b.linearVelocityChange;
-                if (b.angularImpulse != Vector3.Zero)
+                b.pushed = false;
+                if (kinematic)
                 {
-                    var inverseInertia = JSymmetricMatrix.Transform(jb.InverseInertia, JMatrix.CreateFromQuaternion(jb.Orientation));
-                    JVector impulse = b.angularImpulse;
-                    b.angularVelocity += (Vector3)JVector.Transform(impulse, inverseInertia);
+                    b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
                 }
-                b.angularVelocity += b.angularVelocityChange;
-                b.velocity = Locked(b.velocity, jb.AllowedMotion);
-                wake = true;
-                b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+                else if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
+                         || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero)
+                {
+                    b.velocity += b.linearImpulse * (1f / jb.Mass) + b.linearVelocityChange;
+                    if (b.angularImpulse != Vector3.Zero)
+                    {
+                        var inverseInertia = JSymmetricMatrix.Transform(jb.InverseInertia, JMatrix.CreateFromQuaternion(jb.Orientation));
+                        JVector impulse = b.angularImpulse;
+                        b.angularVelocity += (Vector3)JVector.Transform(impulse, inverseInertia);
+                    }
+                    b.angularVelocity += b.angularVelocityChange;
+                    b.velocity = Locked(b.velocity, jb.AllowedMotion);
+                    wake = true;
+                    b.linearImpulse = b.linearVelocityChange = b.angularImpulse = b.angularVelocityChange = Vector3.Zero;
+                }
             }
             b.velocitySet = b.angularVelocitySet = false;
             if (r.GravityLag && motion == MotionType.Dynamic)
@@ -206,6 +240,8 @@ public sealed partial class PhysicsWorld
             if (wake) Wake(jb);
             if (SimulationValues.Of(jb.Velocity) != linear) jb.Velocity = SimulationValues.ToSimulation(linear);
             if (SimulationValues.Of(jb.AngularVelocity) != angular) jb.AngularVelocity = SimulationValues.ToSimulation(angular);
+            // A physics move always writes back; other bodies write back only when the step moved them.
+            if (moving) continue;
             r.StepStartPosition = SimulationValues.Of(jb.Position);
             r.StepStartRotation = SimulationValues.Of(jb.Orientation);
         }
@@ -218,8 +254,7 @@ public sealed partial class PhysicsWorld
         if (r.MassDirty || r.GravityLag || r.AppliedMotion != MotionType.Dynamic || r.HeldFrame == frame) return false;
         if (b.velocitySet || b.angularVelocitySet || b.hasMovePosition || b.hasMoveRotation || b.isKinematic) return false;
         if (!b.mass.Equals(r.AppliedMass) || b.useGravity != r.AppliedGravity || b.rotationLocks != r.AppliedLocks) return false;
-        if (b.linearImpulse != Vector3.Zero || b.linearVelocityChange != Vector3.Zero
-            || b.angularImpulse != Vector3.Zero || b.angularVelocityChange != Vector3.Zero) return false;
+        if (b.pushed) return false;
         var t = r.Transform!;
         if (t.PoseVersion == r.SeenPose) return true;
         if (t.Position != r.SyncedPosition || t.Rotation != r.SyncedRotation) return false;

@@ -25,8 +25,6 @@ public sealed partial class PhysicsWorld
         islandWoken = false;
     }
 
-    private void OnIslandActivated(Island island) => islandWoken = true;
-
     private void WriteBack()
     {
         // Unless the step woke something, only the bodies that took part from its start can have moved.
@@ -52,48 +50,39 @@ public sealed partial class PhysicsWorld
             r.MovedStep = stepCount;
             movedCount++;
         }
-        var position = SimulationValues.Of(jb.Position);
-        var rotation = SimulationValues.Of(jb.Orientation);
-        var moved = woken || position != r.StepStartPosition || rotation != r.StepStartRotation;
+        var simulatedPosition = SimulationValues.Of(jb.Position);
+        var simulatedRotation = SimulationValues.Of(jb.Orientation);
+        var position = simulatedPosition;
+        var rotation = simulatedRotation;
+        bool moved;
         if (b.hasMovePosition || b.hasMoveRotation)
         {
-            // A physics move ends exactly on its target, with nothing left to carry on.
+            // A physics move ends exactly where it was sent. The velocity it moved by stays on the simulated
+            // body until the next step, which sets the velocity of every body that is awake or changed.
             if (b.hasMovePosition) position = b.movePosition;
             if (b.hasMoveRotation) rotation = b.moveRotation;
-            if (SimulationValues.Of(jb.Position) != position) jb.Position = SimulationValues.ToSimulation(position);
-            if (SimulationValues.Of(jb.Orientation) != rotation) jb.Orientation = SimulationValues.ToSimulation(rotation);
-            jb.Velocity = JVector.Zero;
-            if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
+            if (simulatedPosition != position) jb.Position = SimulationValues.ToSimulation(position);
+            if (simulatedRotation != rotation) jb.Orientation = SimulationValues.ToSimulation(rotation);
             b.hasMovePosition = b.hasMoveRotation = false;
             moved = true;
         }
-        else if (r.AppliedMotion == MotionType.Dynamic)
+        else
         {
-            b.velocity = SimulationValues.Of(jb.Velocity);
-            b.angularVelocity = SimulationValues.Of(jb.AngularVelocity);
+            moved = woken || position != r.StepStartPosition || rotation != r.StepStartRotation;
+            if (r.AppliedMotion == MotionType.Dynamic)
+            {
+                b.velocity = SimulationValues.Of(jb.Velocity);
+                b.angularVelocity = SimulationValues.Of(jb.AngularVelocity);
+            }
         }
         if (!moved) return;
         var t = b.Transform;
-        var before = t.PoseVersion;
+        // The world knows this pose: its own change notice is not needed (those of the objects below are).
+        notices.Writing = t;
         t.SetWorldPose(position, rotation);
+        notices.Writing = null;
         r.SyncedPosition = t.Position;
         r.SyncedRotation = t.Rotation;
         r.SeenPose = t.PoseVersion;
-        if (r.SeenPose != before) KeepCollidersSeen(jb, t, before, r.SeenPose);
-    }
-
-    /// <summary>
-    /// Moving a body moves the colliders on its own object with it without changing their place in it or
-    /// their scale: those seen unchanged before the move are still seen unchanged after it.
-    /// </summary>
-    private static void KeepCollidersSeen(JBody jb, Transform t, int before, int after)
-    {
-        var shapes = jb.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            if (shapes[i] is not ColliderShape shape) continue;
-            var c = shape.Collider;
-            if (c.seenPose == before && c.SceneObject.Transform == t) c.seenPose = after;
-        }
     }
 }

@@ -99,6 +99,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal bool MovedThisStep(Jitter2.Dynamics.RigidBody jb) =>
         jb.Tag is RigidBody b && InWorld(b) && records[b.handle - 1].MovedStep == stepCount;
 
+    /// <summary>The simulated body of a rigid body that took part in the last step (or this one, during it), else null.</summary>
+    internal JBody? MovedBody(RigidBody b)
+    {
+        if (!InWorld(b)) return null;
+        ref var r = ref records[b.handle - 1];
+        return r.MovedStep == stepCount ? r.Body : null;
+    }
+
     internal JWorld? Simulation => world;
 
     internal List<Collider> Colliders => colliders;
@@ -178,6 +186,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         preparedShapes.Clear();
         triggers.Clear();
         contacts.Clear();
+        ClearNotices();
         structureDirty = ownersDirty = orderDirty = false;
         nextSerial = 0;
         world?.Dispose();

@@ -20,28 +20,72 @@ namespace Skyline.Engine.Physics;
 /// <see cref="MovePosition"/> and <see cref="MoveRotation"/> instead travel to the target during the
 /// next step, pushing what is in the way, and end exactly on it.
 /// </para>
-/// The serialized settings (<see cref="isKinematic"/>, <see cref="useGravity"/>, <see cref="mass"/>,
-/// <see cref="rotationLocks"/>) are read at every physics step. Destroying or disabling the component
+/// The settings (<see cref="isKinematic"/>, <see cref="useGravity"/>, <see cref="mass"/>,
+/// <see cref="rotationLocks"/>) take effect at the next physics step. Destroying or disabling the component
 /// turns its colliders static (or hands them to the next rigid body up the chain).
 /// </summary>
 public sealed class RigidBody : Component
 {
+    // The settings, behind properties so that a change wakes the body's record in the physics world,
+    // which otherwise passes over a sleeping body without reading it. Tunable: templates copy them.
+    [Tunable] private bool kinematic;
+    [Tunable] private bool gravity = true;
+    [Tunable] private float bodyMass = 1f;
+    [Tunable] private RotationLocks locks;
+
     /// <summary>Moved only by code: forces, gravity and contacts do not move it.</summary>
-    public bool isKinematic;
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value) return;
+            kinematic = value;
+            Touch();
+        }
+    }
 
     /// <summary>Whether gravity pulls the body while it is dynamic.</summary>
-    public bool useGravity = true;
+    public bool useGravity
+    {
+        get => gravity;
+        set
+        {
+            if (gravity == value) return;
+            gravity = value;
+            Touch();
+        }
+    }
 
     /// <summary>Mass in kilograms; a value that is not a positive number counts as 1 (with a warning).</summary>
-    public float mass = 1f;
+    public float mass
+    {
+        get => bodyMass;
+        set
+        {
+            if (bodyMass.Equals(value)) return;
+            bodyMass = value;
+            Touch();
+        }
+    }
 
     /// <summary>World axes the body may not turn about under physics.</summary>
-    public RotationLocks rotationLocks;
+    public RotationLocks rotationLocks
+    {
+        get => locks;
+        set
+        {
+            if (locks == value) return;
+            locks = value;
+            Touch();
+        }
+    }
 
     // The slot of the physics world's record of this body (0 while out of the world) and the world
     // generation it was taken in; see PhysicsWorld.
     internal int handle;
     internal int generation;
+    internal PhysicsWorld? world;
 
     // Requests by code, applied at the next physics step.
     internal Vector3 velocity;
@@ -52,6 +96,8 @@ public sealed class RigidBody : Component
     internal Vector3 linearVelocityChange;
     internal Vector3 angularImpulse;
     internal Vector3 angularVelocityChange;
+    // Set with any of the four above, so the step tests one flag instead of four vectors.
+    internal bool pushed;
     internal bool hasMovePosition;
     internal bool hasMoveRotation;
     internal Vector3 movePosition;
@@ -84,6 +130,7 @@ public sealed class RigidBody : Component
         {
             velocity = Finite(value, "velocity");
             velocitySet = true;
+            Touch();
         }
     }
 
@@ -95,6 +142,7 @@ public sealed class RigidBody : Component
         {
             angularVelocity = Finite(value, "angular velocity");
             angularVelocitySet = true;
+            Touch();
         }
     }
 
@@ -122,6 +170,8 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: linearImpulse += force; break;
             default: linearVelocityChange += force; break;
         }
+        pushed = true;
+        Touch();
     }
 
     /// <summary>Turns the body about world axes; applied like <see cref="AddForce"/>, through the body's inertia for the force and impulse modes.</summary>
@@ -135,6 +185,8 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: angularImpulse += torque; break;
             default: angularVelocityChange += torque; break;
         }
+        pushed = true;
+        Touch();
     }
 
     /// <summary>
@@ -146,6 +198,7 @@ public sealed class RigidBody : Component
     {
         movePosition = Finite(position, "move target");
         hasMovePosition = true;
+        Touch();
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step, ending exactly on it. A non-finite or zero rotation is refused.</summary>
@@ -153,6 +206,14 @@ public sealed class RigidBody : Component
     {
         moveRotation = Quaternion.Normalize(Finite(rotation, "move rotation"));
         hasMoveRotation = true;
+        Touch();
+    }
+
+    /// <summary>Tells the physics world that code changed the body, so a sleeping body is looked at in the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Touch()
+    {
+        if (handle != 0) world!.Touch(this);
     }
 
     /// <inheritdoc />

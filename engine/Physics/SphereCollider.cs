@@ -5,16 +5,37 @@ namespace Skyline.Engine.Physics;
 /// <summary>A sphere collider of <see cref="radius"/> around <see cref="center"/>; the largest axis of the world scale scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Tunable] private Vector3 sphereCenter;
+    [Tunable] private float sphereRadius = 0.5f;
+
     /// <summary>Centre of the sphere in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => sphereCenter;
+        set
+        {
+            if (sphereCenter == value) return;
+            sphereCenter = value;
+            Touch();
+        }
+    }
 
     /// <summary>Radius in local units (0.5 by default).</summary>
-    public float radius = 0.5f;
+    public float radius
+    {
+        get => sphereRadius;
+        set
+        {
+            if (sphereRadius.Equals(value)) return;
+            sphereRadius = value;
+            Touch();
+        }
+    }
 
     internal override void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size)
     {
         kind = ShapeKind.Sphere;
-        center = this.center;
-        size = new Vector3(radius, 0f, 0f);
+        center = sphereCenter;
+        size = new Vector3(sphereRadius, 0f, 0f);
     }
 }

@@ -94,7 +94,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         var bodies = physics.StepBodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            if (physics.SimulatedBody(bodies[i]) is not { } jb || !physics.MovedThisStep(jb)) continue;
+            if (physics.MovedBody(bodies[i]) is not { } jb) continue;
             var shapes = jb.Shapes;
             for (var s = 0; s < shapes.Count; s++)
             {

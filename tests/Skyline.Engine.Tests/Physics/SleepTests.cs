@@ -98,6 +98,42 @@ public sealed class SleepTests : EngineTest
         else Assert.InRange(crate.Position.Y, restY - 0.05f, restY + 0.05f);
     }
 
+    public enum SettingChange { Kinematic, NoGravity, Layer, SupportLayer }
+
+    [Theory]
+    [InlineData(SettingChange.Kinematic, false)]
+    [InlineData(SettingChange.NoGravity, false)]
+    [InlineData(SettingChange.Layer, true)]
+    [InlineData(SettingChange.SupportLayer, true)]
+    public void A_setting_changed_by_code_on_a_sleeping_body_or_its_support_takes_effect(SettingChange change, bool falls)
+    {
+        // The sleeping crate is passed over by the step unless the change reaches the world.
+        // Ragdoll parts stand on the Ground layer and pass through the Default one.
+        var floor = PhysicsFixture.Roof("Floor", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 0.5f, 0f));
+        if (change == SettingChange.SupportLayer) crate.SceneObject.Layer = TestLayers.Ragdoll;
+        else floor.SceneObject.Layer = PhysicsLayers.Default;
+        Host.StepPhysics(120);
+        Assert.True(crate.IsSleeping);
+        var rest = crate.Position;
+
+        switch (change)
+        {
+            case SettingChange.Kinematic: crate.isKinematic = true; break;
+            case SettingChange.NoGravity: crate.useGravity = false; break;
+            case SettingChange.Layer: crate.SceneObject.Layer = TestLayers.Ragdoll; break;
+            default: floor.SceneObject.Layer = PhysicsLayers.Default; break;
+        }
+        Host.StepPhysics(2);
+        Assert.False(crate.IsSleeping);
+        // Without a support, only a body still dynamic under gravity falls.
+        if (!falls) floor.SceneObject.Destroy();
+        Host.StepPhysics(60);
+
+        if (falls) Assert.True(crate.Position.Y < -5f, $"the crate stayed at {crate.Position}");
+        else Assert.InRange(crate.Position.Y, rest.Y - 0.01f, rest.Y + 0.01f);
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_when_something_lands_on_it()
     {

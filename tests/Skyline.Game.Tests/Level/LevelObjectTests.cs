@@ -26,6 +26,21 @@ public class LevelObjectTests : GameTest
     }
 
     [Fact]
+    public void A_level_sets_the_settings_of_colliders_and_bodies_by_their_names()
+    {
+        // The physics settings are properties, so that the world notices their changes.
+        var obstacle = LevelLoader.Parse("wall.json",
+            """{ "objects": [ { "prefab": "Obstacle", "fields": { "BoxCollider": { "size": [4, 2, 1], "isTrigger": false }, "RigidBody": { "mass": 3, "isKinematic": false } } } ] }""")
+            .GetComponentInChildren<Obstacle>(includeInactive: true)!;
+        var box = obstacle.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(4f, 2f, 1f), box.size);
+        Assert.False(box.isTrigger);
+        var body = obstacle.GetComponent<RigidBody>()!;
+        Assert.Equal(3f, body.mass);
+        Assert.False(body.isKinematic);
+    }
+
+    [Fact]
     public void Roof_limits_follow_the_width_and_are_handed_out_in_world_x()
     {
         PrefabRegistry.RegisterAll();
