@@ -128,4 +128,24 @@ public class DefeatTests : ChaseTest
         }
         foreach (var h in hinges) Assert.InRange(h.Angle, h.minAngle - Give, h.maxAngle + Give);
     }
+
+    [Fact]
+    public void A_ragdoll_left_lying_on_the_roof_goes_to_sleep_and_stays_where_it_lies()
+    {
+        BootRoof();
+        var enemy = SpawnEnemy(new Vector3(0f, 0f, -6f));
+        Host.Step(3);
+        var hips = enemy.hipsRigidbody!;
+        var ragdoll = hips.SceneObject.GetComponent<Ragdoll>()!;
+        enemy.OnHitTrap();
+        // Taken out of the chaser, whose object goes 3.5 s after the defeat, the ragdoll stays to lie still.
+        hips.Transform.SetParent(null);
+
+        Host.StepUntil(() => ragdoll.parts.All(part => part.IsSleeping), 60 * 10);
+
+        Assert.All(ragdoll.parts, part => Assert.True(part.IsSleeping, $"{part.Name} is awake at {part.Velocity}"));
+        var resting = ragdoll.parts.Select(part => part.Transform.Position).ToArray();
+        Host.Step(30);
+        Assert.Equal(resting, ragdoll.parts.Select(part => part.Transform.Position));
+    }
 }
