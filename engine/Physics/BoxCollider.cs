@@ -12,24 +12,14 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => boxCenter;
-        set
-        {
-            if (boxCenter == value) return;
-            boxCenter = value;
-            Touch();
-        }
+        set => Change(ref boxCenter, value);
     }
 
     /// <summary>Full extents of the box along local x, y and z (one unit by default).</summary>
     public Vector3 size
     {
         get => boxSize;
-        set
-        {
-            if (boxSize == value) return;
-            boxSize = value;
-            Touch();
-        }
+        set => Change(ref boxSize, value);
     }
 
     internal override void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size)

@@ -17,36 +17,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => capsuleCenter;
-        set
-        {
-            if (capsuleCenter == value) return;
-            capsuleCenter = value;
-            Touch();
-        }
+        set => Change(ref capsuleCenter, value);
     }
 
     /// <summary>Radius in local units (0.5 by default).</summary>
     public float radius
     {
         get => capsuleRadius;
-        set
-        {
-            if (capsuleRadius.Equals(value)) return;
-            capsuleRadius = value;
-            Touch();
-        }
+        set => Change(ref capsuleRadius, value);
     }
 
     /// <summary>Overall height including both caps, in local units (2 by default).</summary>
     public float height
     {
         get => capsuleHeight;
-        set
-        {
-            if (capsuleHeight.Equals(value)) return;
-            capsuleHeight = value;
-            Touch();
-        }
+        set => Change(ref capsuleHeight, value);
     }
 
     internal override void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size)

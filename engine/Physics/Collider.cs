@@ -26,12 +26,7 @@ public abstract class Collider : Component
     public bool isTrigger
     {
         get => trigger;
-        set
-        {
-            if (trigger == value) return;
-            trigger = value;
-            Touch();
-        }
+        set => Change(ref trigger, value);
     }
 
     // The physics world's bookkeeping; see PhysicsWorld.
@@ -92,6 +87,14 @@ public abstract class Collider : Component
     private protected void Touch()
     {
         if (serial != 0) world!.Touch(this);
+    }
+
+    /// <summary>Sets a setting's field and, when its value changed, tells the physics world (see <see cref="Touch"/>).</summary>
+    private protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Touch();
     }
 
     /// <inheritdoc />

@@ -37,48 +37,28 @@ public sealed class RigidBody : Component
     public bool isKinematic
     {
         get => kinematic;
-        set
-        {
-            if (kinematic == value) return;
-            kinematic = value;
-            Touch();
-        }
+        set => Change(ref kinematic, value);
     }
 
     /// <summary>Whether gravity pulls the body while it is dynamic.</summary>
     public bool useGravity
     {
         get => gravity;
-        set
-        {
-            if (gravity == value) return;
-            gravity = value;
-            Touch();
-        }
+        set => Change(ref gravity, value);
     }
 
     /// <summary>Mass in kilograms; a value that is not a positive number counts as 1 (with a warning).</summary>
     public float mass
     {
         get => bodyMass;
-        set
-        {
-            if (bodyMass.Equals(value)) return;
-            bodyMass = value;
-            Touch();
-        }
+        set => Change(ref bodyMass, value);
     }
 
     /// <summary>World axes the body may not turn about under physics.</summary>
     public RotationLocks rotationLocks
     {
         get => locks;
-        set
-        {
-            if (locks == value) return;
-            locks = value;
-            Touch();
-        }
+        set => Change(ref locks, value);
     }
 
     // The slot of the physics world's record of this body (0 while out of the world) and the world
@@ -214,6 +194,14 @@ public sealed class RigidBody : Component
     private void Touch()
     {
         if (handle != 0) world!.Touch(this);
+    }
+
+    // Sets a setting's field and, when its value changed, tells the physics world.
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Touch();
     }
 
     /// <inheritdoc />

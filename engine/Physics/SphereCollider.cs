@@ -12,24 +12,14 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => sphereCenter;
-        set
-        {
-            if (sphereCenter == value) return;
-            sphereCenter = value;
-            Touch();
-        }
+        set => Change(ref sphereCenter, value);
     }
 
     /// <summary>Radius in local units (0.5 by default).</summary>
     public float radius
     {
         get => sphereRadius;
-        set
-        {
-            if (sphereRadius.Equals(value)) return;
-            sphereRadius = value;
-            Touch();
-        }
+        set => Change(ref sphereRadius, value);
     }
 
     internal override void Describe(out ShapeKind kind, out Vector3 center, out Vector3 size)
