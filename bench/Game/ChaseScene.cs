@@ -1,5 +1,6 @@
 using Skyline.Content;
 using Skyline.Engine;
+using Skyline.Game;
 
 namespace Skyline.Bench.Game;
 
@@ -14,5 +15,12 @@ internal static class ChaseScene
         Prefs.DeleteAll();
         Rng.Seed(1);
         ChaseLevel.Load(enemies, Path.Combine(data, "levels"));
+    }
+
+    /// <summary>Starts the loaded chase and plays it until the player has run past <paramref name="z"/> (or is gone).</summary>
+    public static void RunTo(HeadlessHost host, float z)
+    {
+        ChaseLevel.Start(host);
+        while (Globals.Player is { } player && player.IsAlive() && player.Transform.Position.Z < z) host.Step();
     }
 }

@@ -34,8 +34,7 @@ public class HordeJumpBenchmark
     public void BeforeIteration()
     {
         ChaseScene.Boot(Enemies, "horde-jump");
-        ChaseLevel.Start(host);
-        while (Globals.Player is { } player && player.IsAlive() && player.Transform.Position.Z < BeforeTheJumpZ) host.Step();
+        ChaseScene.RunTo(host, BeforeTheJumpZ);
         if (PlayerFollower.Instance.Enemies.Count < Enemies)
             throw new InvalidOperationException($"the chase lost enemies before the jump: {PlayerFollower.Instance.Enemies.Count} of {Enemies}");
     }

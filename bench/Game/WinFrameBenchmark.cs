@@ -37,8 +37,7 @@ public class WinFrameBenchmark
     public void BeforeIteration()
     {
         ChaseScene.Boot(Enemies, "win");
-        ChaseLevel.Start(host);
-        while (Globals.Player is { } player && player.IsAlive() && player.Transform.Position.Z < BeforeTheEndZ) host.Step();
+        ChaseScene.RunTo(host, BeforeTheEndZ);
         if (Won()) throw new InvalidOperationException("the level was won before the measured frames");
     }
 
