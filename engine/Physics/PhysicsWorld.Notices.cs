@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyline.Engine.Physics;
 
@@ -23,7 +22,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Code changed a body in the world: it is looked at in the next step even if it sleeps.</summary>
     internal void Touch(RigidBody b)
     {
-        if (b.generation == generation && b.handle != 0) quiet[b.handle - 1] = false;
+        if (InWorld(b)) quiet[b.handle - 1] = false;
     }
 
     /// <summary>Code changed a collider in the world (a setting, its pose or its layer): it is looked at in the next step.</summary>
@@ -50,7 +49,7 @@ public sealed partial class PhysicsWorld
                 switch (components[j])
                 {
                     case RigidBody b:
-                        if (InWorld(b)) quiet[b.handle - 1] = false;
+                        Touch(b);
                         break;
                     case Collider c:
                         Touch(c);
@@ -66,7 +65,7 @@ public sealed partial class PhysicsWorld
     {
         islandWoken = true;
         foreach (var jb in island.Bodies)
-            if (jb.Tag is RigidBody b && InWorld(b)) quiet[b.handle - 1] = false;
+            if (jb.Tag is RigidBody b) Touch(b);
     }
 
     /// <summary>The record slots of the bodies in write-back order, rebuilt after the list changed.</summary>
@@ -88,12 +87,6 @@ public sealed partial class PhysicsWorld
         changedColliders.Clear();
         Array.Clear(quiet);
         slotsDirty = true;
-    }
-
-    /// <summary>Wakes the body's record too, so the step that follows looks at the body.</summary>
-    private static void TouchSimulated(JBody jb)
-    {
-        if (jb.Tag is RigidBody b && b.handle != 0) b.world?.Touch(b);
     }
 
     /// <summary>Notes each watched transform that changed once until the next step takes the notes.</summary>

@@ -41,7 +41,6 @@ public sealed partial class PhysicsWorld
         b.handle = TakeRecord() + 1;
         b.generation = generation;
         b.world = this;
-        quiet[b.handle - 1] = false;
         Watch(b.Transform);
         ref var r = ref Record(b);
         r = default;

@@ -6,15 +6,16 @@ namespace Skyline.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Wakes a sleeping body at the start of the next step (bodies are woken whenever code changes them).</summary>
-    private static void Wake(JBody jb)
+    private void Wake(JBody jb)
     {
         if (jb.IsActive || jb.MotionType == MotionType.Static) return;
         jb.SetActivationState(true);
-        TouchSimulated(jb);
+        // The body's record is woken too, so the step that follows looks at the body.
+        if (jb.Tag is RigidBody b) Touch(b);
     }
 
     /// <summary>Wakes what rests on a static body that moves or goes, so nothing stays hanging in the air.</summary>
-    private static void WakeTouching(JBody staticBody)
+    private void WakeTouching(JBody staticBody)
     {
         foreach (var arbiter in staticBody.Contacts)
         {

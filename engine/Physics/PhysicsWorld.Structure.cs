@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
                 r.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
             r.MassDirty = true;
-            quiet[owner.handle - 1] = false;
+            Touch(owner);
             c.builtChain = ChainSignature(c, owner, out _);
         }
         else
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             Wake(jb);
             Record(owner).MassDirty = true;
-            quiet[owner.handle - 1] = false;
+            Touch(owner);
         }
         c.shape = null;
         c.owner = null;

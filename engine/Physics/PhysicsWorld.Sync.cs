@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
                 if (c.owner is not null)
                 {
                     Record(c.owner).MassDirty = true;
-                    quiet[c.owner.handle - 1] = false;
+                    Touch(c.owner);
                 }
                 structureVersion++;
                 refilter = true;
@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
     /// collider turned trigger or changed layer would go on holding it up: taking the shape out and back
     /// in ends its pairs and has them asked about again.
     /// </summary>
-    private static void Refilter(ColliderShape shape)
+    private void Refilter(ColliderShape shape)
     {
         var jb = shape.RigidBody;
         if (jb is null) return;

@@ -91,17 +91,24 @@ public class DefeatTests : ChaseTest
     // The joints' limits are soft: at rest a limb may sag a few degrees past its limit.
     private const float Give = 3f;
 
-    [Fact]
-    public void A_thrown_ragdoll_tumbles_and_comes_to_rest_on_the_roof_with_its_joints_in_their_limits()
+    // An enemy on the roof, defeated once it stands: its hips and its ragdoll, which has just taken over.
+    private (RigidBody Hips, Ragdoll Ragdoll) DefeatOnTheRoof()
     {
         BootRoof();
         var enemy = SpawnEnemy(new Vector3(0f, 0f, -6f));
         Host.Step(3);
         var hips = enemy.hipsRigidbody!;
         var ragdoll = hips.SceneObject.GetComponent<Ragdoll>()!;
+        enemy.OnHitTrap();
+        return (hips, ragdoll);
+    }
+
+    [Fact]
+    public void A_thrown_ragdoll_tumbles_and_comes_to_rest_on_the_roof_with_its_joints_in_their_limits()
+    {
+        var (hips, ragdoll) = DefeatOnTheRoof();
         var balls = new List<BallJoint>();
         var hinges = new List<HingeJoint>();
-        enemy.OnHitTrap();
         hips.SceneObject.GetComponentsInChildren(balls);
         hips.SceneObject.GetComponentsInChildren(hinges);
         Assert.True(balls.Count >= 5 && hinges.Count >= 4, $"{balls.Count} ball joints, {hinges.Count} hinges");
@@ -132,12 +139,7 @@ public class DefeatTests : ChaseTest
     [Fact]
     public void A_ragdoll_left_lying_on_the_roof_goes_to_sleep_and_stays_where_it_lies()
     {
-        BootRoof();
-        var enemy = SpawnEnemy(new Vector3(0f, 0f, -6f));
-        Host.Step(3);
-        var hips = enemy.hipsRigidbody!;
-        var ragdoll = hips.SceneObject.GetComponent<Ragdoll>()!;
-        enemy.OnHitTrap();
+        var (hips, ragdoll) = DefeatOnTheRoof();
         // Taken out of the chaser, whose object goes 3.5 s after the defeat, the ragdoll stays to lie still.
         hips.Transform.SetParent(null);
 
