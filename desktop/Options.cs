@@ -31,6 +31,7 @@ public sealed class Options
                               --screenshot DIR: save a picture of each and a contact sheet, then exit
           --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
                               (default: chosen to hold the frame rate)
+          --whole-bodies      draw every body of a crowd whole, never from shared pictures of its poses
           --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --help              print this text
@@ -97,6 +98,9 @@ public sealed class Options
     /// <summary>The fraction of the window's resolution the 3D scene is drawn at, when given (else chosen as the game runs).</summary>
     public float? RenderScale { get; private set; }
 
+    /// <summary>Draw every body whole: no crowd pictures (see the renderer).</summary>
+    public bool WholeBodies { get; private set; }
+
     /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
     public string? Bench { get; private set; }
     /// <summary>Show the debug tools.</summary>
@@ -150,6 +154,7 @@ public sealed class Options
                 case "--replay": o.Replay = FileName(arg, Value()); break;
                 case "--demo": o.Demo = true; break;
                 case "--gallery": o.Gallery = true; break;
+                case "--whole-bodies": o.WholeBodies = true; break;
                 case "--render-scale":
                     var scale = Value();
                     o.RenderScale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) && rs >= 0.25f && rs <= 1f

@@ -21,6 +21,8 @@ public static class PlayerPrefab
         capsule.height = 1.8f;
 
         var animator = Stickman.Build(root.Transform, StickmanRig.CreatePlayerController(), Palette.PlayerBody);
+        // The eye follows the player's stride: it is always drawn whole, never from a picture of a crowd's poses.
+        animator.GetComponent<RenderGroup>()!.allowPicture = false;
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = 0.5f;
         shadow.groundLayers = LayerMask.Of(Layers.Ground);

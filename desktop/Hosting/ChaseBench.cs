@@ -32,7 +32,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private string? shotPath;
     private int nextShot;
     private bool shotThisFrame;
-    private double instanceSum, triangleSum;
+    private double instanceSum, triangleSum, pictureSum;
     private double? cpuAtStart, otherCpuAtStart;
     private int phase = -1;
     private float phaseStart;
@@ -86,6 +86,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         {
             instanceSum += renderer.LastInstanceCount;
             triangleSum += renderer.LastTriangleCount;
+            pictureSum += renderer.LastPictureCount;
         }
         busy.Add(busyMilliseconds);
     }
@@ -102,9 +103,9 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         if (OtherThreadsCpuSeconds() - otherCpuAtStart is { } others && frames.Count > 0)
             cpuText += string.Format(CultureInfo.InvariantCulture, ", the other threads {0:0.00} ms", 1000.0 * others / frames.Count);
         report(string.Format(CultureInfo.InvariantCulture,
-            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles a frame){10}",
+            "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles, {10:0} bodies as pictures a frame){11}",
             enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
-            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1), cpuText));
+            busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1), pictureSum / Math.Max(frames.Count, 1), cpuText));
         if (phase + 1 < Phases.Length)
         {
             NextPhase();
@@ -161,7 +162,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         phase++;
         frames.Clear();
         busy.Clear();
-        instanceSum = triangleSum = 0;
+        instanceSum = triangleSum = pictureSum = 0;
         started = false;
         Rng.Seed(1);
         ChaseLevel.Load(Phases[phase].Enemies, Path.Combine(folder, Phases[phase].Enemies.ToString(CultureInfo.InvariantCulture)));

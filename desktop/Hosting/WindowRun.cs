@@ -73,7 +73,7 @@ internal static class WindowRun
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetTargetFPS(0);
         using var fonts = FontSet.Load();
-        using var renderer = new SceneRenderer(fonts, options.RenderScale);
+        using var renderer = new SceneRenderer(fonts, options.RenderScale) { BodyPicturesEnabled = !options.WholeBodies };
         var shake = new ScreenShake();
         var input = new InputBridge { KeysSteer = !options.Gallery };
         var finalShotSaved = options.Screenshot is null;

@@ -136,6 +136,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Sets only the fog's start and end distances (far away turns fog off).</summary>
+    public void SetFogRange(Vector2 fogStartEnd) => Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+
     public void Dispose()
     {
         // The material's shader is ours; unloading the material would also free the default texture map.

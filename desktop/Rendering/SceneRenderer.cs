@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly LitShader smallShader = new(fogPerVertex: true);
     private readonly MeshCache meshes = new();
     private readonly ShapeDetail detail = new();
+    private readonly BodyPictures pictures = new();
+    private readonly Dictionary<RenderGroup, Body> bodies = new(ReferenceEqualityComparer.Instance);
     private readonly CanvasPainter painter;
     private readonly Dictionary<EngineMesh, Batch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> usedBatches = new();
@@ -50,8 +52,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private long frameStartedAt = -1;
     private float frameMilliseconds;
     private RenderGroup? lastGroup;
-    private long lastGroupFrame = -1, collectFrame;
-    private Seen lastGroupSeen;
+    private Body lastBody;
+    private long collectFrame;
 
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
@@ -77,6 +79,16 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Far bodies shown as pictures in the last frame (see <see cref="BodyPictures"/>).</summary>
+    public int LastPictureCount => pictures.LastShown;
+
+    /// <summary>Whether far bodies may be drawn as pictures; off, every body is drawn whole.</summary>
+    public bool BodyPicturesEnabled
+    {
+        get => pictures.Enabled;
+        set => pictures.Enabled = value;
+    }
+
     /// <summary>The fraction of the window's resolution the 3D scene is drawn at.</summary>
     public float RenderScale => scaling.Scale;
 
@@ -99,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             : EngineColor.Lerp(background, EngineColor.White, HorizonWhiteness) with { A = 1f };
         var scaled = BeginScaledScene(screen, out var view);
         DrawSky(background, horizon, view);
-        if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y));
+        if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y), scaled);
         if (scaled) EndScaledScene(screen);
         painter.DrawCanvases(screen);
     }
@@ -228,13 +240,17 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(EngineCamera cam, EngineColor horizon, Vector2 screen, Vector2 viewOffset)
+    private void DrawWorld(EngineCamera cam, EngineColor horizon, Vector2 screen, Vector2 viewOffset, bool toSceneTarget)
     {
         var cameraPosition = cam.Transform.Position;
         var view = ViewMath.View(cameraPosition, cam.Transform.Rotation);
         var projection = ViewMath.Perspective(cam.fieldOfView, screen, cam.nearClip, cam.farClip, viewOffset);
         // Pixels per world unit at distance 1 along the view, for choosing a shape's detail.
         pixelsPerUnit = screen.Y * 0.5f * projection.M22;
+        var fogDistance = MathF.Min(cam.farClip, cam.fogDistance);
+        var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
+        var fogRange = new Vector2(fogEnd * 0.3f, fogEnd);
+        pictures.BeginFrame(collectFrame + 1, cameraPosition, cam.Transform.Up, horizon, fogRange);
         Collect(new Frustum(view * projection), cameraPosition);
 
         Rlgl.DrawRenderBatchActive();
@@ -246,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        SetLighting(cameraPosition, horizon, MathF.Min(cam.farClip, cam.fogDistance));
+        SetLighting(cameraPosition, horizon, fogRange);
         var drawCalls = 0;
         var instances = 0;
         var triangles = 0;
@@ -268,6 +284,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batch.Count = 0;
         }
         usedBatches.Clear();
+        // Far bodies shown as pictures go first: a crowd stands nearer than most of the roof it covers.
+        pictures.DrawShown(view * projection);
+        if (pictures.LastShown > 0)
+        {
+            drawCalls++;
+            instances += pictures.LastShown;
+            triangles += 2 * pictures.LastShown;
+        }
         if (solidDraws.Count > 0)
         {
             instanceBuffer.Upload();
@@ -309,6 +333,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        pictures.DrawNew(smallShader, meshes, toSceneTarget ? sceneTarget : null);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -324,7 +349,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], projection);
     }
 
-    private void SetLighting(Vector3 cameraPosition, EngineColor horizon, float fogDistance)
+    private void SetLighting(Vector3 cameraPosition, EngineColor horizon, Vector2 fogRange)
     {
         var direction = new Vector3(0.3f, -0.8f, 0.5f);
         var color = Vector3.One;
@@ -336,16 +361,17 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             ambient = new Vector3(light.ambientColor.R, light.ambientColor.G, light.ambientColor.B);
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Axes.Down;
-        var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
         foreach (var program in (ReadOnlySpan<LitShader>)[shader, smallShader])
             program.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
-                new Vector3(horizon.R, horizon.G, horizon.B), new Vector2(fogEnd * 0.3f, fogEnd));
+                new Vector3(horizon.R, horizon.G, horizon.B), fogRange);
     }
 
     private void Collect(Frustum frustum, Vector3 cameraPosition)
     {
         meshes.BeginFrame();
         collectFrame++;
+        bodies.Clear();
+        lastGroup = null;
         CollectObjects(frustum, cameraPosition);
         lastGroup = null;
     }
@@ -359,6 +385,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            // The rest of a body shown as a picture, the commonest case in a crowd, is passed over first.
+            if (renderer.group is { } group && ReferenceEquals(group, lastGroup) && lastBody.Draw == BodyDraw.Picture) continue;
             if (!renderer.IsVisible) continue;
             Add(renderer, frustum, cameraPosition);
         }
@@ -381,12 +409,29 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var mesh = renderer.DrawnMesh;
         if (mesh is null || mesh.TriangleCount == 0) return;
         // A body the camera cannot see is left whole before any of its parts is placed, and the parts
-        // of a body wholly in view need no test of their own.
-        var view = renderer.group is { } group ? GroupView(group, frustum) : Seen.Partly;
-        if (view == Seen.Not) return;
+        // of a body wholly in view need no test of their own. A body shown as a picture draws none of them.
+        var view = Seen.Partly;
+        var sitting = -1;
+        if (renderer.group is { } group)
+        {
+            var body = ReferenceEquals(group, lastGroup) ? lastBody : BodyOf(group, frustum, renderer);
+            if (body.Seen == Seen.Not || body.Draw == BodyDraw.Picture) return;
+            view = body.Seen;
+            sitting = body.Sitting;
+        }
         var color = renderer.GetMainColor(0);
         if (color.A <= 0.002f) return;
         var placement = renderer.Transform.LocalToWorld;
+        if (sitting >= 0)
+        {
+            // Its picture is drawn from the whole part at full detail.
+            var tinted = placement;
+            tinted.M14 = color.R;
+            tinted.M24 = color.G;
+            tinted.M34 = color.B;
+            tinted.M44 = 1f;
+            pictures.AddPart(sitting, mesh, tinted);
+        }
         var bounds = renderer.LocalBounds.Transform(placement);
         var radius = bounds.Extents.Length();
         if (view == Seen.Partly && !frustum.MayContain(bounds.Center, radius)) return;
@@ -423,18 +468,26 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    // The parts of one body start together and so mostly follow one another in the list: the last body's answer is kept for them.
-    private Seen GroupView(RenderGroup group, Frustum frustum)
+    // How a body is drawn this frame, worked out for its first part seen. The parts of one body start
+    // together and so mostly follow one another in the list: the last body's answer is kept at hand.
+    private Body BodyOf(RenderGroup group, Frustum frustum, Renderer firstPart)
     {
-        if (!ReferenceEquals(group, lastGroup) || lastGroupFrame != collectFrame)
+        if (!bodies.TryGetValue(group, out var body))
         {
-            lastGroup = group;
-            lastGroupFrame = collectFrame;
             var (center, radius) = group.WorldSphere;
-            lastGroupSeen = !frustum.MayContain(center, radius) ? Seen.Not : frustum.Holds(center, radius) ? Seen.Wholly : Seen.Partly;
+            var seen = !frustum.MayContain(center, radius) ? Seen.Not : frustum.Holds(center, radius) ? Seen.Wholly : Seen.Partly;
+            var draw = BodyDraw.Whole;
+            var sitting = -1;
+            if (seen != Seen.Not) draw = pictures.Choose(group, firstPart.GetMainColor(0), center, radius, pixelsPerUnit, out sitting);
+            body = new Body(seen, draw, sitting);
+            bodies.Add(group, body);
         }
-        return lastGroupSeen;
+        lastGroup = group;
+        lastBody = body;
+        return body;
     }
+
+    private readonly record struct Body(Seen Seen, BodyDraw Draw, int Sitting);
 
     private enum Seen
     {
@@ -505,6 +558,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         ReleaseSceneTarget();
+        pictures.Dispose();
         meshes.Dispose();
         instanceBuffer.Dispose();
         shader.Dispose();

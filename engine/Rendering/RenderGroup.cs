@@ -6,7 +6,9 @@ namespace Skyline.Engine;
 /// One body drawn by many renderers (a character's limbs): a sphere around an anchor that holds
 /// every part in any pose, so the backend can skip the whole body with one test when the camera
 /// cannot see it, and choose the parts' detail from the size of the body on screen rather than
-/// part by part. Renderers join by naming it in <see cref="Renderer.group"/>.
+/// part by part. Renderers join by naming it in <see cref="Renderer.group"/>. The animator on its
+/// object, if any, tells the backend which pose the body holds (<see cref="TryGetPose"/>), so that
+/// bodies too small on screen to show their facets can share pictures of a pose.
 /// </summary>
 public sealed class RenderGroup : Component
 {
@@ -18,6 +20,36 @@ public sealed class RenderGroup : Component
 
     /// <summary>Radius of the sphere in the anchor's space; it grows with the anchor's largest scale.</summary>
     public float radius = 1f;
+
+    /// <summary>
+    /// Whether the backend may draw the body, when it is small on screen and holds a pose its animator
+    /// plays, from a picture of that pose shared with other bodies (see <see cref="TryGetPose"/>). Such a
+    /// picture shows the pose a step at a time; off for a body the eye follows.
+    /// </summary>
+    public bool allowPicture = true;
+
+    private Animator? poses;
+
+    /// <summary>
+    /// The pose the parts are in as the animator on this object plays it: the playing state's id
+    /// (<see cref="AnimatorStateInfo.NameHash"/>) and how far through the state the pose lies, in [0, 1]
+    /// (a looping state's laps folded into one). False when no animator here plays a single state (there
+    /// is none, it is off, it cross-fades, nothing plays yet): the parts are then wherever code or physics
+    /// left them, and only the parts themselves show the pose.
+    /// </summary>
+    public bool TryGetPose(out int state, out float progress)
+    {
+        state = 0;
+        progress = 0f;
+        if (poses is null || poses.IsDestroyed) poses = GetComponent<Animator>();
+        if (poses is not { IsActiveAndEnabled: true, IsInTransition: false }) return false;
+        var playing = poses.CurrentState;
+        if (playing.Name.Length == 0) return false;
+        var time = float.IsFinite(playing.NormalizedTime) ? playing.NormalizedTime : 0f;
+        progress = playing.Loops ? time - MathF.Floor(time) : Math.Clamp(time, 0f, 1f);
+        state = playing.NameHash;
+        return true;
+    }
 
     /// <summary>The sphere in world space as the anchor is placed now.</summary>
     public (Vector3 Center, float Radius) WorldSphere
