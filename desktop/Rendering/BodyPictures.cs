@@ -101,6 +101,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     private readonly byte[] cellPixels = new byte[CellWidth * CellHeight * 4];
     private Vector3 cameraPosition, cameraUp;
     private EngineColor fogColor;
+    private Lighting drawnIn;
     private Vector2 fogRange;
 
     public BodyPictures()
@@ -121,9 +122,18 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// <summary>Pictures drawn in the last frame.</summary>
     public int LastDrawn { get; private set; }
 
-    /// <summary>Starts a frame seen by a camera at <paramref name="camera"/> whose screen's up is <paramref name="up"/>.</summary>
-    public void BeginFrame(long frame, Vector3 camera, Vector3 up, EngineColor fog, Vector2 fogStartEnd)
+    /// <summary>
+    /// Starts a frame seen by a camera at <paramref name="camera"/> whose screen's up is <paramref name="up"/>,
+    /// under <paramref name="lighting"/>. Pictures hold the light they were drawn in: when the light has
+    /// changed since they were drawn (another level's sky), they are all drawn anew as they are needed.
+    /// </summary>
+    public void BeginFrame(long frame, Vector3 camera, Vector3 up, EngineColor fog, Vector2 fogStartEnd, in Lighting lighting)
     {
+        if (!lighting.IsCloseTo(drawnIn))
+        {
+            cells.Clear();
+            drawnIn = lighting;
+        }
         cells.BeginFrame(frame);
         cameraPosition = camera;
         cameraUp = up;
@@ -479,6 +489,17 @@ internal sealed unsafe class BodyPictures : IDisposable
     {
         public int Compare(Shown a, Shown b) => a.Distance.CompareTo(b.Distance);
     }
+}
+
+/// <summary>The light a frame is drawn in: the sun's direction and colour (times its intensity) and the ambient colour.</summary>
+internal readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient)
+{
+    // Less than this on every component is not seen in a picture.
+    private const float Unseen = 0.01f;
+
+    /// <summary>True when <paramref name="other"/> lights a picture the same as far as the eye can tell.</summary>
+    public bool IsCloseTo(in Lighting other) =>
+        Vector3.Distance(Direction, other.Direction) < Unseen && Vector3.Distance(Color, other.Color) < Unseen && Vector3.Distance(Ambient, other.Ambient) < Unseen;
 }
 
 /// <summary>How a body is drawn in a frame (see <see cref="BodyPictures.Choose"/>).</summary>

@@ -250,7 +250,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var fogDistance = MathF.Min(cam.farClip, cam.fogDistance);
         var fogEnd = float.IsFinite(fogDistance) ? MathF.Max(fogDistance, 1f) : 1f;
         var fogRange = new Vector2(fogEnd * 0.3f, fogEnd);
-        pictures.BeginFrame(collectFrame + 1, cameraPosition, cam.Transform.Up, horizon, fogRange);
+        var lighting = SetLighting(cameraPosition, horizon, fogRange);
+        pictures.BeginFrame(collectFrame + 1, cameraPosition, cam.Transform.Up, horizon, fogRange, lighting);
         Collect(new Frustum(view * projection), cameraPosition);
 
         Rlgl.DrawRenderBatchActive();
@@ -262,7 +263,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        SetLighting(cameraPosition, horizon, fogRange);
         var drawCalls = 0;
         var instances = 0;
         var triangles = 0;
@@ -349,7 +349,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], projection);
     }
 
-    private void SetLighting(Vector3 cameraPosition, EngineColor horizon, Vector2 fogRange)
+    // Sets the light of the frame on the scene shaders and returns it (direction, colour, ambient).
+    private Lighting SetLighting(Vector3 cameraPosition, EngineColor horizon, Vector2 fogRange)
     {
         var direction = new Vector3(0.3f, -0.8f, 0.5f);
         var color = Vector3.One;
@@ -364,6 +365,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         foreach (var program in (ReadOnlySpan<LitShader>)[shader, smallShader])
             program.SetFrame(direction, color * 0.72f, ambient * 1.1f, ambient * 0.7f, cameraPosition,
                 new Vector3(horizon.R, horizon.G, horizon.B), fogRange);
+        return new Lighting(direction, color, ambient);
     }
 
     private void Collect(Frustum frustum, Vector3 cameraPosition)

@@ -61,5 +61,10 @@ public sealed class PictureCellsTests
         Assert.Equal(PictureState.Ready, cells.Find(Look(0), out var stillThere));
         Assert.Equal(kept, stillThere);
         Assert.Equal(3, cells.Held);
+
+        // Under another light every picture is drawn anew.
+        cells.Clear();
+        Assert.Equal(0, cells.Held);
+        Assert.Equal(PictureState.Draw, cells.Find(Look(0), out _));
     }
 }
