@@ -45,7 +45,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     private const float AzimuthStep = MathF.PI / 24f, ElevationStep = MathF.PI / 30f, HeadingStep = MathF.PI / 6f;
     private const float AlphaSeen = 0.999f;
     private const int MaxQuads = 512;
-    private const int GlFloat = 0x1406;
+    private const int GlFloat = InstanceBuffer.GlFloat;
 
     private const string VertexSource = """
         #version 330
@@ -118,9 +118,6 @@ internal sealed unsafe class BodyPictures : IDisposable
 
     /// <summary>Bodies shown as pictures in the last frame.</summary>
     public int LastShown { get; private set; }
-
-    /// <summary>Pictures drawn in the last frame.</summary>
-    public int LastDrawn { get; private set; }
 
     /// <summary>
     /// Starts a frame seen by a camera at <paramref name="camera"/> whose screen's up is <paramref name="up"/>,
@@ -283,7 +280,6 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// </summary>
     public void DrawNew(LitShader lit, MeshCache meshes, RenderTexture2D? target)
     {
-        LastDrawn = sittings.Count;
         if (sittings.Count == 0) return;
         if (!EnsureAtlas())
         {
@@ -347,7 +343,8 @@ internal sealed unsafe class BodyPictures : IDisposable
                 pixels.Slice((y * image.Width + s * CellWidth) * 4, row).CopyTo(cellPixels.AsSpan(y * row, row));
             var cell = sittings[s].Cell;
             covered[cell] = Covered(cellPixels);
-            Raylib.UpdateTextureRec(atlas, new Rectangle(cell % Columns * CellWidth, cell / Columns * CellHeight, CellWidth, CellHeight), cellPixels);
+            var (left, bottom) = CellOrigin(cell);
+            Raylib.UpdateTextureRec(atlas, new Rectangle(left, bottom, CellWidth, CellHeight), cellPixels);
             cells.MarkDrawn(cell);
         }
         Raylib.UnloadImage(image);
@@ -428,10 +425,13 @@ internal sealed unsafe class BodyPictures : IDisposable
         return (right, Vector3.Cross(direction, right));
     }
 
+    // The cell's lower left corner in the atlas, in texels.
+    private static (int X, int Y) CellOrigin(int cell) => (cell % Columns * CellWidth, cell / Columns * CellHeight);
+
     private static (float U0, float V0, float U1, float V1) CellRect(int cell)
     {
-        float x = cell % Columns * CellWidth, y = cell / Columns * CellHeight;
-        return (x / AtlasWidth, y / AtlasHeight, (x + CellWidth) / AtlasWidth, (y + CellHeight) / AtlasHeight);
+        var (x, y) = CellOrigin(cell);
+        return ((float)x / AtlasWidth, (float)y / AtlasHeight, (float)(x + CellWidth) / AtlasWidth, (float)(y + CellHeight) / AtlasHeight);
     }
 
     // As the scene shader fogs small things: smoothly from the start of the range to its end.

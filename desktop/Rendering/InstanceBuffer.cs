@@ -14,7 +14,8 @@ namespace Skyline.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
-    private const int GlFloat = 0x1406;
+    /// <summary>OpenGL's GL_FLOAT, for vertex attributes.</summary>
+    internal const int GlFloat = 0x1406;
     private const int MatrixBytes = 64;
 
     private uint vbo;

@@ -133,7 +133,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, groundAmbient, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, cameraPosition, camera, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+        SetFogRange(fogStartEnd);
     }
 
     /// <summary>Sets only the fog's start and end distances (far away turns fog off).</summary>

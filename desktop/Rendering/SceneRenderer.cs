@@ -79,10 +79,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Far bodies shown as pictures in the last frame (see <see cref="BodyPictures"/>).</summary>
+    /// <summary>Bodies of a crowd shown as pictures in the last frame (see <see cref="BodyPictures"/>).</summary>
     public int LastPictureCount => pictures.LastShown;
 
-    /// <summary>Whether far bodies may be drawn as pictures; off, every body is drawn whole.</summary>
+    /// <summary>Whether small bodies may be drawn as pictures; off, every body is drawn whole.</summary>
     public bool BodyPicturesEnabled
     {
         get => pictures.Enabled;
@@ -284,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batch.Count = 0;
         }
         usedBatches.Clear();
-        // Far bodies shown as pictures go first: a crowd stands nearer than most of the roof it covers.
+        // Bodies shown as pictures go first: a crowd stands nearer than most of the roof it covers.
         pictures.DrawShown(view * projection);
         if (pictures.LastShown > 0)
         {
@@ -375,7 +375,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         bodies.Clear();
         lastGroup = null;
         CollectObjects(frustum, cameraPosition);
-        lastGroup = null;
     }
 
     private void CollectObjects(Frustum frustum, Vector3 cameraPosition)
@@ -387,8 +386,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            // The rest of a body shown as a picture, the commonest case in a crowd, is passed over first.
-            if (renderer.group is { } group && ReferenceEquals(group, lastGroup) && lastBody.Draw == BodyDraw.Picture) continue;
             if (!renderer.IsVisible) continue;
             Add(renderer, frustum, cameraPosition);
         }
@@ -424,16 +421,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var color = renderer.GetMainColor(0);
         if (color.A <= 0.002f) return;
         var placement = renderer.Transform.LocalToWorld;
-        if (sitting >= 0)
-        {
-            // Its picture is drawn from the whole part at full detail.
-            var tinted = placement;
-            tinted.M14 = color.R;
-            tinted.M24 = color.G;
-            tinted.M34 = color.B;
-            tinted.M44 = 1f;
-            pictures.AddPart(sitting, mesh, tinted);
-        }
+        // The last column of a placement is always (0, 0, 0, 1); the shader reads the colour there.
+        placement.M14 = color.R;
+        placement.M24 = color.G;
+        placement.M34 = color.B;
+        placement.M44 = Math.Clamp(color.A, 0f, 1f);
+        // A body's new picture is drawn from its whole parts at full detail.
+        if (sitting >= 0) pictures.AddPart(sitting, mesh, placement);
         var bounds = renderer.LocalBounds.Transform(placement);
         var radius = bounds.Extents.Length();
         if (view == Seen.Partly && !frustum.MayContain(bounds.Center, radius)) return;
@@ -446,11 +440,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             ? 0.5f * MathF.Sqrt(MathF.Min(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()))
             : radius;
         mesh = detail.Choose(mesh, radius * pixelsHere, crossRadius * pixelsHere);
-        // The last column of a placement is always (0, 0, 0, 1); the shader reads the colour there.
-        placement.M14 = color.R;
-        placement.M24 = color.G;
-        placement.M34 = color.B;
-        placement.M44 = Math.Clamp(color.A, 0f, 1f);
         if (color.A >= 0.999f)
         {
             if (!batches.TryGetValue(mesh, out var batch))
