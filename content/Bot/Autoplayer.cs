@@ -8,8 +8,9 @@ namespace Skyline.Content;
 
 /// <summary>
 /// The built-in bot. It reads the game state but acts only as a person would, through pointer events:
-/// it taps to start (and keeps the finger down), then drags so that the player heads for the middle of
-/// the current roof's limits, presses "Next" after a win and "Retry" after a loss. With
+/// it taps to start (and keeps the finger down), then drags so that the player follows the line of
+/// <see cref="BotLine"/> (over the landing roof before a jump, through the openings between walls, on
+/// the bridges' decks), presses "Next" after a win and "Retry" after a loss. With
 /// <see cref="PlayEveryLevel"/> it plays each level once in order and reports each outcome; between
 /// levels it starts the game at the next level as a fresh launch with --level would.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class Autoplayer
     // Looked up at each use: the engine the events go to is the one running when they are pushed.
     private static UiInput Input => EngineSystems.Get<UiInput>();
     private readonly Action<string> report;
+    private readonly BotLine line = new();
     private Vector2 pointer;
     private bool pressed;
     private float startTime;
@@ -96,18 +98,30 @@ public sealed class Autoplayer
 
     private void Steer()
     {
-        if (Globals.Player is not { } player || !player.IsAlive()) return;
-        var limits = player.platformXLimits;
-        var goal = (limits.min + limits.max) * 0.5f;
-        var wanted = goal - player.positionX;
+        if (Globals.Player is not { } player || !player.IsAlive() || player.JumpAction.IsActive) return;
+        if (!line.Goal(player.Transform.Position, player.platformXLimits, out var goal)) return;
+        // A drag not yet taken up by a physics step is already on its way.
+        var wanted = goal - (player.positionX + player.deltaX);
         // The player turns a drag of d reference units into d × sensitivity of sideways offset.
         var referenceUnits = player.inputSensitivity > 0f ? wanted / player.inputSensitivity : 0f;
         var pixels = referenceUnits * Screen.Width / InputPanel.ReferenceWidth;
         pixels = Math.Clamp(pixels, -Screen.Width * 0.05f, Screen.Width * 0.05f);
         if (MathF.Abs(pixels) < 0.01f) return;
-        pointer = new Vector2(pointer.X + pixels, pointer.Y);
+        var to = pointer.X + pixels;
+        if (to < Screen.Width * EdgeFraction || to > Screen.Width * (1f - EdgeFraction))
+        {
+            // Out of room at the screen's side: the finger comes up and goes down again in the middle.
+            Input.Push(PointerEvent.Release(pointer));
+            pointer = new Vector2(Screen.Width * 0.5f, pointer.Y);
+            Input.Push(PointerEvent.Press(pointer));
+            return;
+        }
+        pointer = new Vector2(to, pointer.Y);
         Input.Push(PointerEvent.Move(pointer));
     }
+
+    /// <summary>How near a screen side (fraction of the width) the finger may go before it is put down again in the middle.</summary>
+    public const float EdgeFraction = 0.06f;
 
     private void Record(Scene scene)
     {

@@ -27,6 +27,9 @@ public static class BridgeWeightPrefab
         var trap = root.AddComponent<BridgeRemoveTrap>();
         trap.courseTrigger = courseTrigger;
         trap.activationDelay = 0f;
+        // Thrown down, the weight meets the bridge about a third of a second after the runner passes, while
+        // the chasers on its heels are still on the planks.
+        trap.dropSpeed = 8f;
 
         // The crane stands on the roof beside the course and reaches back over the bridge.
         const float armY = WeightHeight + 2.4f;

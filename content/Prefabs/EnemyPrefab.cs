@@ -50,7 +50,9 @@ public static class EnemyPrefab
         enemy.animator = animator;
         enemy.groundLayerMask = LayerMask.GetMask(Layers.GroundName);
         enemy.skinnedMeshRenderer = main;
-        enemy.speedRange = new FloatRange(0.085f, 0.16f);
+        // Close up a chaser runs a touch slower than the runner's cruise (0.1), so a horde hangs on about
+        // 2.8 m behind a clean run and drifts back slowly after it has closed in.
+        enemy.speedRange = new FloatRange(0.095f, 0.16f);
         enemy.distanceRange = new FloatRange(2f, 12f);
         enemy.followType = FollowType.MoveTowards;
         enemy.jumpStartDelay = new FloatRange(0.05f, 0.45f);

@@ -46,8 +46,11 @@ public static class PlayerPrefab
         player.animator = animator;
         player.groundLayerMask = LayerMask.GetMask(Layers.GroundName);
         player.deathSceneParticle = burst;
-        // A wall costs a moment of speed: the stumble holds a crawl, then the run eases back to cruise.
+        // A wall costs a moment of speed: the stumble holds a crawl, then the run eases back to cruise. It
+        // costs about as much ground as the chasers keep behind a clean run, so a stumble with a horde at
+        // the runner's heels is a capture.
         player.slowedMovementSpeed = 0.02f;
+        player.stumbleDuration = 0.45f;
         // A lost runner tumbles down slowly enough to stay on the lose screen for a few seconds.
         player.maxFallSpeed = 2.5f;
         player.speedRecoverAnimation.Duration = 0.5f;

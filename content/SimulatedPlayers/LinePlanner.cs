@@ -7,7 +7,8 @@ namespace Skyline.Content;
 /// (room on either side of it, within the ground it stands on). Gates close together are passed on
 /// one line, so a group of them leaves a few bands (a wall splits each in two); the player picks one
 /// band per group so that the whole way ahead takes the least steering, and steers for the nearest
-/// group's band, never off the ground it is on now. A wall with no room beside it is run through.
+/// group's band, never off the ground it is on now. A wall with no room beside it is run through, on
+/// a band only when no other band of its group gets past every wall.
 /// </summary>
 public sealed class LinePlanner
 {
@@ -32,6 +33,9 @@ public sealed class LinePlanner
     /// <summary>The most bands one group may leave.</summary>
     public const int MaxBands = 8;
 
+    /// <summary>What running through a wall weighs against steering (metres): more than any steering on a screen, so a way past every wall is always taken first.</summary>
+    public const float RunThroughCost = 1000f;
+
     private readonly Gate[] gates = new Gate[MaxGates];
     private readonly Band[,] bands = new Band[MaxGroups, MaxBands];
     private readonly int[] bandCounts = new int[MaxGroups];
@@ -53,13 +57,14 @@ public sealed class LinePlanner
         public float WallRight;
     }
 
-    private readonly record struct Band(float Left, float Right)
+    // Through: on this band a wall of the group is run through, as no room was left beside it.
+    private readonly record struct Band(float Left, float Right, bool Through = false)
     {
         public static readonly Band All = new(float.NegativeInfinity, float.PositiveInfinity);
 
         public bool IsEmpty => Left > Right;
 
-        public Band And(Band other) => new(MathF.Max(Left, other.Left), MathF.Min(Right, other.Right));
+        public Band And(Band other) => new(MathF.Max(Left, other.Left), MathF.Min(Right, other.Right), Through || other.Through);
 
         public float Nearest(float x) => Math.Clamp(x, Left, Right);
     }
@@ -171,8 +176,8 @@ public sealed class LinePlanner
             var right = band with { Left = MathF.Max(band.Left, g.WallRight) };
             if (!left.IsEmpty && n < scratch.Length) scratch[n++] = left;
             if (!right.IsEmpty && n < scratch.Length) scratch[n++] = right;
-            // No room beside the wall: it is run through on this band.
-            if (left.IsEmpty && right.IsEmpty && n < scratch.Length) scratch[n++] = band;
+            // No room beside the wall: it is run through on this band, unless another band of the group passes.
+            if (left.IsEmpty && right.IsEmpty && n < scratch.Length) scratch[n++] = band with { Through = true };
         }
         if (n == 0) return false;
         n = Math.Min(n, MaxBands);
@@ -190,7 +195,7 @@ public sealed class LinePlanner
         {
             var band = bands[0, b];
             var at = band.Nearest(x);
-            var cost = MathF.Abs(at - x) + Travel(1, at);
+            var cost = MathF.Abs(at - x) + Weight(band) + Travel(1, at);
             if (cost < best - 1e-4f)
             {
                 best = cost;
@@ -207,10 +212,12 @@ public sealed class LinePlanner
         for (var b = 0; b < bandCounts[group]; b++)
         {
             var at = bands[group, b].Nearest(x);
-            best = MathF.Min(best, MathF.Abs(at - x) + Travel(group + 1, at));
+            best = MathF.Min(best, MathF.Abs(at - x) + Weight(bands[group, b]) + Travel(group + 1, at));
         }
         return best;
     }
+
+    private static float Weight(Band band) => band.Through ? RunThroughCost : 0f;
 
     private Band Inside(SeenGround ground)
     {

@@ -120,10 +120,10 @@ public class Enemy : Humanoid
 
     protected override bool JumpStartTryer(JumpPoint jumpPoint) => base.JumpStartTryer(jumpPoint) && !didJumpOnCharacter;
 
-    protected override IEnumerator SpeedResetRoutine(float startSpeed)
+    protected override IEnumerator SpeedResetRoutine(float startSpeed, float hold)
     {
         isRecoveringSpeed = true;
-        yield return base.SpeedResetRoutine(startSpeed);
+        yield return base.SpeedResetRoutine(startSpeed, hold);
         isRecoveringSpeed = false;
     }
 

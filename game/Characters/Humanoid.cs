@@ -31,6 +31,8 @@ public abstract class Humanoid : Component
     public float jumpRecoverMovementSpeed = 0.1f;
     public float slowedMovementSpeed = 0.1f;
     public float speedResetDelay = 0.1f;
+    /// <summary>How long a wall holds the runner at <see cref="slowedMovementSpeed"/> before the speed eases back (s).</summary>
+    public float stumbleDuration = 0.1f;
     [ReadOnly] public float currentMovementSpeed;
     public bool isAi = true;
     // Kept across jumps and roofs: a horde of runners jumping or entering a roof together makes nothing new.
@@ -126,16 +128,16 @@ public abstract class Humanoid : Component
     protected virtual void OnJumpEnd()
     {
         StopRoutine(nameof(SpeedResetRoutine));
-        StartSpeedReset(jumpRecoverMovementSpeed * 0.5f);
+        StartSpeedReset(jumpRecoverMovementSpeed * 0.5f, speedResetDelay);
         StopRoutine(nameof(MoveRoutine));
         LaunchRoutine(nameof(MoveRoutine), MoveRoutine());
     }
 
-    /// <summary>Holds <paramref name="startSpeed"/> for <see cref="speedResetDelay"/>, then eases back to <see cref="movementSpeed"/>.</summary>
-    protected virtual IEnumerator SpeedResetRoutine(float startSpeed)
+    /// <summary>Holds <paramref name="startSpeed"/> for <paramref name="hold"/> seconds, then eases back to <see cref="movementSpeed"/>.</summary>
+    protected virtual IEnumerator SpeedResetRoutine(float startSpeed, float hold)
     {
         currentMovementSpeed = startSpeed;
-        yield return Wait.Seconds(speedResetDelay);
+        yield return Wait.Seconds(hold);
         speedRecoverAnimation.Reset();
         while (true)
         {
@@ -151,7 +153,7 @@ public abstract class Humanoid : Component
     }
 
     /// <summary>Starts <see cref="SpeedResetRoutine"/> under its name, so that a subclass's override runs.</summary>
-    protected void StartSpeedReset(float startSpeed) => LaunchRoutine(nameof(SpeedResetRoutine), SpeedResetRoutine(startSpeed));
+    protected void StartSpeedReset(float startSpeed, float hold) => LaunchRoutine(nameof(SpeedResetRoutine), SpeedResetRoutine(startSpeed, hold));
 
     protected virtual void OnLevelReset()
     {
@@ -174,7 +176,7 @@ public abstract class Humanoid : Component
             obstacle.OnHitCharacter();
             animator?.CrossFade("Stumble", 0.075f);
             StopRoutine(nameof(SpeedResetRoutine));
-            StartSpeedReset(slowedMovementSpeed);
+            StartSpeedReset(slowedMovementSpeed, stumbleDuration);
         }
     }
 

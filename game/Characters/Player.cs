@@ -206,5 +206,6 @@ public class Player : Humanoid
 
     private void Unsubscribe() => InputPanel.Instance.OnDragDelta.RemoveListener(OnDrag);
 
-    private void OnDrag(Vector2 newDelta) => deltaX = inputSensitivity * newDelta.X;
+    // Every drag between two physics steps counts: a frame that runs no step hands its drag on to the next.
+    private void OnDrag(Vector2 newDelta) => deltaX += inputSensitivity * newDelta.X;
 }

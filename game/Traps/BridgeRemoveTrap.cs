@@ -8,6 +8,8 @@ namespace Skyline.Game;
 public class BridgeRemoveTrap : BaseTrap
 {
     public RigidBody? weightRigidbody;
+    /// <summary>How fast the weight is already falling as it is let go (m/s): a weight that only drops lets the chasers close behind the runner off the bridge first.</summary>
+    public float dropSpeed;
 
     protected override IEnumerator ActivateRoutine()
     {
@@ -17,6 +19,7 @@ public class BridgeRemoveTrap : BaseTrap
         {
             weightRigidbody.useGravity = true;
             weightRigidbody.isKinematic = false;
+            if (dropSpeed > 0f) weightRigidbody.AddForce(Axes.Down * dropSpeed, ForceMode.VelocityChange);
         }
         Sound.Play(Sounds.TrapBridge);
         yield return null;

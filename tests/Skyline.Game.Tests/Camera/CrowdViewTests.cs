@@ -30,6 +30,8 @@ public class CrowdViewTests : ChaseTest
         BootLevel(Roof(-12, 158),
             Place("Horde", 10f, fields: """{ "Horde": { "enemyCount": 80, "enemyGenerationInterval": { "min": 0.03, "max": 0.07 } } }"""),
             Place("Obstacle", 45f), Place("Finish", 110f), Place("LevelEnd", 122f));
+        // The wall lets the crowd close in round the runner; a stumble as brief as a landing's keeps it from a capture.
+        ThePlayer.stumbleDuration = ThePlayer.speedResetDelay;
         PressToStart();
         var enemies = new List<Enemy>();
         var controller = Scenes.FindFirst<CameraController>()!;
@@ -65,8 +67,8 @@ public class CrowdViewTests : ChaseTest
         Assert.True(GameManager.IsLevelWon);
         Assert.True(hidingFrames > 0, "the horde comes between the camera and the runner");
         Assert.True(highest > controller.cameraProperties.offset.Y + 3f, $"the view rises with the crowd, to {highest} above the runner");
-        // Left behind at the finish, the crowd no longer lifts the view.
-        Host.StepSeconds(2f);
+        // Left behind at the finish (where it ran close on the runner's heels), the crowd soon no longer lifts the view.
+        Host.StepSeconds(2.5f);
         Assert.True(Crowd.Lift < 0.02f, $"lift {Crowd.Lift} once the crowd fell behind");
     }
 

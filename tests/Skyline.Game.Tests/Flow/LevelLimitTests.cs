@@ -89,7 +89,8 @@ public class LevelLimitTests : GameTest
         {
             var colliders = new List<Skyline.Engine.Physics.Collider>();
             level.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
-            Assert.InRange(colliders.Count, 1, LevelLoader.MaxColliders / 4);
+            // Rows of walls (every brick a collider) make the later levels the densest: a third of the limit leaves room.
+            Assert.InRange(colliders.Count, 1, LevelLoader.MaxColliders / 3);
             Assert.InRange(level.Transform.ChildCount, 1, LevelLoader.MaxObjects / 4);
             var hordes = new List<Horde>();
             level.SceneObject.GetComponentsInChildren(hordes, includeInactive: true);

@@ -8,9 +8,9 @@ public class WonLevelTests : GameTest
     [Fact]
     public void Chasers_left_behind_reach_the_cheering_runner_without_turning_the_win_into_a_loss()
     {
-        // Level 10 with this seed is won by a runner that is never steered, and its horde arrives long after.
-        Prefs.SetInt(Globals.PrefsLevelKey, 9);
-        Boot();
+        // A runner that is never steered wins this level, and its horde, far behind at the start, arrives long after.
+        BootLevel(Roof(-100f, 56f), Place("HordeGrid", -90f, fields: """{ "Horde": { "enemyCount": 10 } }"""),
+            Place("Finish", 38f), Place("LevelEnd", 50f));
         Rng.Seed(5);
         Host.StepSeconds(0.6f);
         Tap();
@@ -24,7 +24,7 @@ public class WonLevelTests : GameTest
         Assert.False(PanelShown("Lose"));
         Assert.NotEqual("Death", Globals.Player!.animator!.CurrentState.Name);
         using var saved = JsonDocument.Parse(File.ReadAllBytes(Storage.PathOf(Prefs.FileName)));
-        Assert.Equal(10, saved.RootElement.GetProperty(Globals.PrefsLevelKey).GetInt32());
+        Assert.Equal(1, saved.RootElement.GetProperty(Globals.PrefsLevelKey).GetInt32());
         var runner = Globals.Player.Transform.Position;
         var enemies = new List<Enemy>();
         Scenes.Current!.FindAll(enemies);

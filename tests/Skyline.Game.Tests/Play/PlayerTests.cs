@@ -159,7 +159,7 @@ public class PlayerTests : GameTest
     }
 
     [Fact]
-    public void Drags_between_two_steps_count_only_the_last_and_the_body_covers_30_percent_per_step()
+    public void Drags_between_two_steps_add_up_and_the_body_covers_30_percent_per_step()
     {
         BootLevel(Roof(-12, 80));
         Host.FrameDelta = Clock.PhysicsStep;
@@ -171,7 +171,7 @@ public class PlayerTests : GameTest
         Drag(10);
         Drag(30);
         Host.Step(2);
-        Assert.Equal(30f * player.inputSensitivity, player.positionX, 4);
+        Assert.Equal(40f * player.inputSensitivity, player.positionX, 4);
 
         player.rigidbody!.Position = new Vector3(0f, 0f, player.rigidbody.Position.Z);
         player.positionX = 0f;
