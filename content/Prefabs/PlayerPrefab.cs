@@ -50,7 +50,7 @@ public static class PlayerPrefab
         // costs about as much ground as the chasers keep behind a clean run, so a stumble with a horde at
         // the runner's heels is a capture.
         player.slowedMovementSpeed = 0.02f;
-        player.stumbleDuration = 0.45f;
+        player.stumbleDuration = 0.55f;
         // A lost runner tumbles down slowly enough to stay on the lose screen for a few seconds.
         player.maxFallSpeed = 2.5f;
         player.speedRecoverAnimation.Duration = 0.5f;
