@@ -37,6 +37,9 @@ public abstract class ShippedLevelTrapTest(ITestOutputHelper output) : GameTest
         {
             bot.BeforeFrame();
             Host.Step();
+            // Once the slice's last level has ended the bot only stores the win through "Next", which loads a
+            // level from outside the slice: its traps are not this slice's.
+            if (bot.Outcomes.Count == last - first + 1) continue;
             // Hit effects live a second and a defeated chaser stays where it fell, so a look every few frames misses neither.
             if (frame % 4 != 0 || Scenes.Current is not { } scene || CurrentLevelName() is not { } level) continue;
             scene.FindAll(traps);
