@@ -42,16 +42,20 @@ public abstract class ShippedLevelTrapTest(ITestOutputHelper output) : GameTest
             if (bot.Outcomes.Count == last - first + 1) continue;
             // Hit effects live a second and a defeated chaser stays where it fell, so a look every few frames misses neither.
             if (frame % 4 != 0 || Scenes.Current is not { } scene || CurrentLevelName() is not { } level) continue;
+            // The scene adds what it finds to a list: what an earlier look found, a level already left among it, is not this look's.
+            traps.Clear();
             scene.FindAll(traps);
             foreach (var trap in traps)
                 if (kindOf.TryGetValue(trap.GetType(), out var kind) && trap.GetComponentInParent<LevelObject>() is { } owner)
                     placed.Add($"{owner.SceneObject.Name}: {kind.Prefab}");
+            effects.Clear();
             scene.FindAll(effects);
             foreach (var effect in effects)
                 if (seenEffects.Add(effect))
                     foreach (var kind in kinds)
                         foreach (var name in kind.HitEffects)
                             if (effect.SceneObject.Name.StartsWith(name, StringComparison.Ordinal)) killed.Add($"{level}: {kind.Prefab}");
+            enemies.Clear();
             scene.FindAll(enemies);
             foreach (var enemy in enemies)
             {
