@@ -18,6 +18,8 @@ public sealed class HeavyMomentMeter(int capacity)
     private readonly int[] collectionsAtEnd = new int[3];
     private long stepsSeen;
     private long worstStepTicks;
+    private PhysicsStepTimings worstStep;
+    private int worstStepFrame;
     private long allocatedBefore;
     private long worstAllocation;
     private long allocated;
@@ -25,6 +27,13 @@ public sealed class HeavyMomentMeter(int capacity)
 
     /// <summary>Frames recorded.</summary>
     public int Frames => frames;
+
+    /// <summary>Where the longest step's time went, and the frame (counted from the tap) that ran it.</summary>
+    public string WorstStepPhases() => string.Format(CultureInfo.InvariantCulture,
+        "frame {0}: sync {1:0.00}, solver {2:0.00}, write-back {3:0.00}, triggers {4:0.00}, contacts {5:0.00}, callbacks {6:0.00} ms",
+        worstStepFrame, PhysicsStepTimings.Milliseconds(worstStep.SyncTicks), PhysicsStepTimings.Milliseconds(worstStep.SolverTicks),
+        PhysicsStepTimings.Milliseconds(worstStep.WriteBackTicks), PhysicsStepTimings.Milliseconds(worstStep.TriggersTicks),
+        PhysicsStepTimings.Milliseconds(worstStep.ContactsTicks), PhysicsStepTimings.Milliseconds(worstStep.CallbacksTicks));
 
     /// <summary>The longest physics step, in milliseconds.</summary>
     public double WorstStepMilliseconds => PhysicsStepTimings.Milliseconds(worstStepTicks);
@@ -37,6 +46,8 @@ public sealed class HeavyMomentMeter(int capacity)
     {
         frames = 0;
         worstStepTicks = 0;
+        worstStep = default;
+        worstStepFrame = 0;
         worstAllocation = 0;
         allocated = 0;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -50,7 +61,13 @@ public sealed class HeavyMomentMeter(int capacity)
         if (Clock.PhysicsStepCount != stepsSeen)
         {
             stepsSeen = Clock.PhysicsStepCount;
-            worstStepTicks = Math.Max(worstStepTicks, Physics.LastStepTimings.TotalTicks);
+            var t = Physics.LastStepTimings;
+            if (t.TotalTicks > worstStepTicks)
+            {
+                worstStepTicks = t.TotalTicks;
+                worstStep = t;
+                worstStepFrame = frames;
+            }
         }
         var now = GC.GetAllocatedBytesForCurrentThread();
         worstAllocation = Math.Max(worstAllocation, now - allocatedBefore);

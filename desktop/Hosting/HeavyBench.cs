@@ -58,6 +58,7 @@ internal sealed class HeavyBench(Action<string> report) : IAutoplayer
         meter.End();
         var name = HeavyLevel.Name(Moment) + (phase % Plays == 0 ? " (first load)" : "");
         report(meter.Report(name, 60));
+        report("  its worst step, " + meter.WorstStepPhases());
         if (phase + 1 < Moments.Length * Plays)
         {
             NextPhase();
