@@ -27,7 +27,7 @@ public class ChaserCountBenchmark
     private long framesTimed;
 
     /// <summary>Enemies in the horde.</summary>
-    [Params(50, 150, 300, 450, 600)]
+    [Params(50, 150, 300)]
     public int Enemies { get; set; }
 
     [GlobalSetup]
