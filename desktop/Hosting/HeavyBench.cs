@@ -9,7 +9,8 @@ namespace Skyline.Desktop.Hosting;
 /// played twice on its own small level (see <see cref="HeavyLevel"/>), in the window or headless. The
 /// first play loads the level for the first time and compiles the code it runs; the second is the one a
 /// player meets on a level played before, and both print a line: the worst physics step, the worst
-/// frame, the collections from the start tap to the moment's end.
+/// frame, the collections from the start tap to the moment's end. The frame times are the work of each
+/// frame; in the window the game keeps its own cap of 60 frames a second, as in play.
 /// </summary>
 internal sealed class HeavyBench(Action<string> report) : IAutoplayer
 {
@@ -71,7 +72,6 @@ internal sealed class HeavyBench(Action<string> report) : IAutoplayer
     {
         phase++;
         started = false;
-        Clock.TargetFrameRate = 0;
         Rng.Seed(1);
         HeavyLevel.Load(Moment, Path.Combine(folder, HeavyLevel.Name(Moment)), GameDebugTools.AddToGameScene);
         phaseStart = Clock.UnscaledTime;
