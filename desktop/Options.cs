@@ -44,6 +44,9 @@ public sealed class Options
                               (default: chosen to hold the frame rate)
           --whole-bodies      draw every body of a crowd whole, never from shared pictures of its poses
           --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
+          --bench heavy       play the heavy moments (a mass defeat, a 150-chaser hut release, a wall
+                              bursting in front of a horde) twice each and print the worst physics
+                              step, the worst frame and the collections of each, then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --version           print the version and the commit it was built from
           --schema            print the JSON Schema of the level files and exit
@@ -243,7 +246,7 @@ public sealed class Options
                     break;
                 case "--bench":
                     var bench = Value();
-                    o.Bench = bench == "chase" ? bench : throw new OptionsException($"--bench expects 'chase', not '{bench}'");
+                    o.Bench = bench is "chase" or "heavy" ? bench : throw new OptionsException($"--bench expects 'chase' or 'heavy', not '{bench}'");
                     break;
                 case "--debug": o.Debug = true; break;
                 case "--schema": o.Schema = true; break;

@@ -100,7 +100,7 @@ public static class Program
         Autoplay.Factory ??= BotPlayer.Create;
         if (options.Bench is not null)
         {
-            bot = new ChaseBench(Console.WriteLine);
+            bot = options.Bench == "heavy" ? new HeavyBench(Console.WriteLine) : new ChaseBench(Console.WriteLine);
         }
         else if (options.GalleryShots is { } shotsFolder)
         {

@@ -13,10 +13,14 @@ public static class Layers
     public const string GroundName = "Ground";
     /// <summary>Name of the chasers' layer.</summary>
     public const string EnemyName = "Enemy";
-    /// <summary>Name of the layer of ragdoll parts (and other loose debris).</summary>
+    /// <summary>Name of the layer of loose debris (bricks, logs, planks).</summary>
     public const string RagdollName = "Ragdoll";
     /// <summary>Name of the player's layer.</summary>
     public const string PlayerName = "Player";
+    /// <summary>Name of the layer of a ragdoll's limbs and head.</summary>
+    public const string LimbName = "Limb";
+    /// <summary>Name of the layer of a ragdoll's hips and chest.</summary>
+    public const string TrunkName = "Trunk";
 
     /// <summary>Traps and trigger volumes.</summary>
     public const int Default = PhysicsLayers.Default;
@@ -24,10 +28,14 @@ public static class Layers
     public const int Ground = 1;
     /// <summary>The chasers.</summary>
     public const int Enemy = 2;
-    /// <summary>The parts of a defeated runner.</summary>
+    /// <summary>Loose debris: bricks, logs, planks, weights.</summary>
     public const int Ragdoll = 3;
     /// <summary>The player.</summary>
     public const int Player = 4;
+    /// <summary>The limbs and head of a defeated runner.</summary>
+    public const int Limb = 5;
+    /// <summary>The hips and chest of a defeated runner.</summary>
+    public const int Trunk = 6;
 
     /// <summary>Names the game's layers and sets their collision rules; safe to call more than once.</summary>
     public static void Define()
@@ -36,6 +44,7 @@ public static class Layers
         PhysicsLayers.Define(Enemy, EnemyName);
         PhysicsLayers.Define(Ragdoll, RagdollName);
         PhysicsLayers.Define(Player, PlayerName);
+        PhysicsLayers.Define(Limb, LimbName);
         // Chasers overlap freely in their formation, and a thrown ragdoll must neither shove nor be
         // shoved by the runners still alive; its parts still land on the ground and pile on each other.
         // A chaser runs into the player rather than against it: the catch is decided by distance.
@@ -44,5 +53,17 @@ public static class Layers
         PhysicsLayers.IgnoreLayerCollision(Ragdoll, Enemy);
         PhysicsLayers.IgnoreLayerCollision(Ragdoll, Default);
         PhysicsLayers.IgnoreLayerCollision(Ragdoll, Player);
+        // A horde defeated on one spot piles up trunk on trunk: limbs resting on other ragdolls would make
+        // a hundred contacts for every two ragdolls that touch. Every part still meets the ground and the
+        // loose debris (bricks, logs, planks) as the whole ragdoll did.
+        PhysicsLayers.Define(Trunk, TrunkName);
+        foreach (var part in new[] { Limb, Trunk })
+        {
+            PhysicsLayers.IgnoreLayerCollision(part, Enemy);
+            PhysicsLayers.IgnoreLayerCollision(part, Default);
+            PhysicsLayers.IgnoreLayerCollision(part, Player);
+        }
+        PhysicsLayers.IgnoreLayerCollision(Limb, Limb);
+        PhysicsLayers.IgnoreLayerCollision(Limb, Trunk);
     }
 }

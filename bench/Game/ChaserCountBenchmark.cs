@@ -12,7 +12,8 @@ namespace Skyline.Bench.Game;
 /// start, on roofs laid end to end so that none falls, and chases at once, the heaviest a level can
 /// make the chase. Each iteration is <see cref="FramesPerIteration"/> frames of the running chase, the
 /// level started over before an iteration that would not fit in what is left of it. The chasers still
-/// chasing at the end of each run are printed, so a run that lost its horde is seen.
+/// chasing at the end of each run are printed, so a run that lost its horde is seen, with the frame's
+/// time divided among the chasers (the cost per chaser, which should not grow with the horde).
 /// </summary>
 public class ChaserCountBenchmark
 {
@@ -21,9 +22,12 @@ public class ChaserCountBenchmark
 
     private HeadlessHost host = null!;
     private int fewest = int.MaxValue;
+    // The measured frames' own time, for the cost per chaser printed at the end.
+    private long frameTicks;
+    private long framesTimed;
 
     /// <summary>Enemies in the horde.</summary>
-    [Params(150, 300, 450, 600)]
+    [Params(50, 150, 300)]
     public int Enemies { get; set; }
 
     [GlobalSetup]
@@ -43,12 +47,20 @@ public class ChaserCountBenchmark
     [InvocationCount(FramesPerIteration)]
     public void Frame()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step();
+        frameTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        framesTimed++;
         fewest = Math.Min(fewest, PlayerFollower.Instance.Enemies.Count);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Console.WriteLine($"// {Enemies} chasers: at least {fewest} chasing in every measured frame");
+    public void Cleanup()
+    {
+        var microseconds = framesTimed > 0 ? frameTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / framesTimed : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// {Enemies} chasers: at least {fewest} chasing in every measured frame; {microseconds:0} µs a frame, {microseconds / Enemies:0.00} µs per chaser"));
+    }
 
     private void Restart()
     {

@@ -47,7 +47,9 @@ public static class ChaseLevel
         host?.Step();
     }
 
-    // A roof spanning z from back to front (14 to 158 long), as the level files size them.
+    /// <summary>A roof object spanning z from <paramref name="back"/> to <paramref name="front"/> (14 to 158 long), as the level files size them.</summary>
+    public static string RoofBetween(float back, float front) => Roof(back, front);
+
     private static string Roof(float back, float front)
     {
         var d = (front - back - 14f) / 144f;

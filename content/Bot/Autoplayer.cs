@@ -29,6 +29,8 @@ public sealed class Autoplayer
     private int levelsPlayed;
     private int waitFrames;
     private bool lastWinStored;
+    private readonly int[] collectionsAtStart = new int[3];
+    private readonly int[] collectionsInPlay = new int[3];
     private Phase phase = Phase.WaitingForTapToPlay;
 
     /// <summary>A bot that reports each finished level through <paramref name="report"/>.</summary>
@@ -47,6 +49,15 @@ public sealed class Autoplayer
 
     /// <summary>True once every level was played (only with <see cref="PlayEveryLevel"/>).</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>Collections of generation <paramref name="generation"/> (0 to 2) from the start tap to the end of each level, summed over the levels played.</summary>
+    public int CollectionsInPlay(int generation) => collectionsInPlay[generation];
+
+    /// <summary>Levels during whose play (start tap to end) a collection of any generation happened.</summary>
+    public int LevelsWithCollections { get; private set; }
+
+    /// <summary>Game seconds from the start tap to the end, summed over the levels played.</summary>
+    public double SecondsInPlay { get; private set; }
 
     /// <summary>The outcomes so far, one per level played.</summary>
     public List<LevelOutcome> Outcomes { get; } = new();
@@ -76,6 +87,7 @@ public sealed class Autoplayer
                     Input.Push(PointerEvent.Press(pointer));
                     pressed = true;
                     startTime = Clock.Time;
+                    for (var g = 0; g < 3; g++) collectionsAtStart[g] = GC.CollectionCount(g);
                     phase = Phase.Playing;
                 }
                 break;
@@ -125,6 +137,15 @@ public sealed class Autoplayer
 
     private void Record(Scene scene)
     {
+        var collected = false;
+        for (var g = 0; g < 3; g++)
+        {
+            var count = GC.CollectionCount(g) - collectionsAtStart[g];
+            collectionsInPlay[g] += count;
+            collected |= count > 0;
+        }
+        if (collected) LevelsWithCollections++;
+        SecondsInPlay += Clock.Time - startTime;
         var won = IsShown(scene, "Win");
         string why;
         if (won) why = "reached the level end";

@@ -91,7 +91,7 @@ public static class EnemyPrefab
     // collider runs along the bone. They sit under the ragdoll's hips, hidden until the defeat shows them.
     private static RigidBody BuildRagdoll(Transform parent, StickmanRig rig)
     {
-        var hipsObject = new SceneObject("RagdollHips", parent) { Layer = Layers.Ragdoll };
+        var hipsObject = new SceneObject("RagdollHips", parent) { Layer = Layers.Trunk };
         var bones = new List<Transform>();
         var parts = new List<RigidBody>();
 
@@ -102,7 +102,7 @@ public static class EnemyPrefab
         Capsule(torso.SceneObject, 0.15f, 0.5f, up: true);
         Ball(torso, hips, cone: 30f, twist: 25f);
 
-        var head = Part(Child(hipsObject, "Head"), rig, StickmanRig.Head, 1f, bones, parts);
+        var head = Part(Limb(hipsObject, "Head"), rig, StickmanRig.Head, 1f, bones, parts);
         var skull = head.SceneObject.AddComponent<SphereCollider>();
         skull.center = new Vector3(0f, 0.17f, 0f);
         skull.radius = 0.17f;
@@ -110,19 +110,19 @@ public static class EnemyPrefab
 
         foreach (var (upper, lower) in new[] { (StickmanRig.UpperArmLeft, StickmanRig.LowerArmLeft), (StickmanRig.UpperArmRight, StickmanRig.LowerArmRight) })
         {
-            var arm = Part(Child(hipsObject, upper), rig, upper, 0.6f, bones, parts);
+            var arm = Part(Limb(hipsObject, upper), rig, upper, 0.6f, bones, parts);
             Capsule(arm.SceneObject, 0.07f, 0.3f, up: false);
             Ball(arm, torso, cone: 80f, twist: 45f);
-            var forearm = Part(Child(hipsObject, lower), rig, lower, 0.5f, bones, parts);
+            var forearm = Part(Limb(hipsObject, lower), rig, lower, 0.5f, bones, parts);
             Capsule(forearm.SceneObject, 0.065f, 0.36f, up: false);
             Hinge(forearm, arm, -130f, 5f);
         }
         foreach (var (upper, lower) in new[] { (StickmanRig.UpperLegLeft, StickmanRig.LowerLegLeft), (StickmanRig.UpperLegRight, StickmanRig.LowerLegRight) })
         {
-            var thigh = Part(Child(hipsObject, upper), rig, upper, 1.2f, bones, parts);
+            var thigh = Part(Limb(hipsObject, upper), rig, upper, 1.2f, bones, parts);
             Capsule(thigh.SceneObject, 0.085f, 0.46f, up: false);
             Ball(thigh, hips, cone: 60f, twist: 25f);
-            var shin = Part(Child(hipsObject, lower), rig, lower, 0.9f, bones, parts);
+            var shin = Part(Limb(hipsObject, lower), rig, lower, 0.9f, bones, parts);
             Capsule(shin.SceneObject, 0.075f, 0.5f, up: false);
             Hinge(shin, thigh, -5f, 130f);
         }
@@ -137,7 +137,9 @@ public static class EnemyPrefab
     // A limb hanging from a joint would swing for many seconds on the default damping.
     private const float LimbDamping = 0.05f;
 
-    private static SceneObject Child(SceneObject hips, string name) => new(name, hips.Transform) { Layer = Layers.Ragdoll };
+    private static SceneObject Child(SceneObject hips, string name) => new(name, hips.Transform) { Layer = Layers.Trunk };
+
+    private static SceneObject Limb(SceneObject hips, string name) => new(name, hips.Transform) { Layer = Layers.Limb };
 
     private static RigidBody Part(SceneObject o, StickmanRig rig, string bone, float mass, List<Transform> bones, List<RigidBody> parts)
     {

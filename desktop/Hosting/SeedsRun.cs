@@ -36,6 +36,11 @@ internal static class SeedsRun
         var (first, last) = options.Seeds!.Value;
         var tallies = new SortedDictionary<long, LevelTally>();
         var clock = Stopwatch.StartNew();
+        var collections = new int[3];
+        var levelsWithCollections = 0;
+        var levelsPlayed = 0;
+        var secondsInPlay = 0.0;
+        long frames = 0;
         for (long s = first; s <= last; s++)
         {
             if (StopSignal.Requested) return 1;
@@ -60,6 +65,11 @@ internal static class SeedsRun
                 var spent = clock.Elapsed.TotalMilliseconds - start;
                 stats.Add(spent, spent);
             }
+            frames += frame;
+            for (var g = 0; g < 3; g++) collections[g] += bot.CollectionsInPlay(g);
+            levelsWithCollections += bot.LevelsWithCollections;
+            levelsPlayed += bot.Outcomes.Count;
+            secondsInPlay += bot.SecondsInPlay;
             if (!bot.Finished)
             {
                 Console.Error.WriteLine($"skyline: with seed {seed} the bot did not finish the levels within {limit} frames.");
@@ -82,7 +92,25 @@ internal static class SeedsRun
         }
         var seeds = (int)((long)last - first + 1);
         Console.Write(Table(tallies, first, last, seeds, out var below));
+        Console.WriteLine(PlayLine(collections, levelsWithCollections, levelsPlayed, frames * (double)FrameDelta, secondsInPlay, SinceProcessStart()));
         return below ? BelowBarExitCode : 0;
+    }
+
+    /// <summary>
+    /// The line after the table: the collections from each level's start tap to its end, and how fast the game
+    /// time ran against the wall time of the whole run (start-up of each seed included).
+    /// </summary>
+    internal static string PlayLine(int[] collections, int levelsWithCollections, int levels, double gameSeconds, double playSeconds, double wallSeconds) =>
+        string.Format(CultureInfo.InvariantCulture,
+            "collections during play: gen0 {0}, gen1 {1}, gen2 {2} ({3} of {4} levels had one); {5:0.0} s of game time ({6:0.0} s of it in play) in {7:0.00} s: {8:0.0}x real time ({9:0.0}x counting play only)",
+            collections[0], collections[1], collections[2], levelsWithCollections, levels, gameSeconds, playSeconds, wallSeconds,
+            wallSeconds > 0 ? gameSeconds / wallSeconds : 0, wallSeconds > 0 ? playSeconds / wallSeconds : 0);
+
+    // The process's whole life so far: the runtime's start and the first loads count against the speed too.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>The wins a level needs out of <paramref name="seeds"/>: 90%, rounded up.</summary>

@@ -34,6 +34,9 @@ internal sealed class ColliderShape : RigidBodyShape
         JVector translation, JQuaternion rotation)
     {
         Collider = collider;
+        // Known before the shape joins the broad phase, which keeps only the pairs whose layers may meet.
+        IsTrigger = collider.isTrigger;
+        Layer = LayerTable.Clamp(collider.SceneObject.Layer);
         Reshape(kind, halfExtents, radius, halfLength, translation, rotation);
     }
 

@@ -13,6 +13,20 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
 {
     public bool CollectTriggers;
 
+    /// <summary>
+    /// The broad phase's own test, asked once when two boxes begin to overlap: a pair of solid shapes on
+    /// layers that never collide is not kept at all, so a pile of loose parts whose layers keep apart adds
+    /// no pairs to be looked at every step. Trigger pairs stay (the trigger tracker reads them). The layer
+    /// and trigger flag are read when the pair forms; the world takes a shape out and back in when either
+    /// changes (see <see cref="PhysicsWorld"/>'s refiltering), and sets the test again when the layer rules change.
+    /// </summary>
+    public bool KeepInBroadPhase(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b || a.IsTrigger || b.IsTrigger) return true;
+        return physics.Layers.Collide(a.Layer, b.Layer);
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;

@@ -216,6 +216,16 @@ public sealed partial class PhysicsWorld
         world.AllowDeactivation = TriggerDetection == TriggerDetection.Query;
         world.Gravity = gravity;
         world.BroadPhaseFilter = pairFilter;
+        world.DynamicTree.Filter = keepInBroadPhase;
+        broadPhaseLayersVersion = Layers.Version;
+    }
+
+    // Setting the broad phase's test again makes it find its pairs afresh under the new layer rules.
+    private void RefreshBroadPhaseFilter()
+    {
+        if (broadPhaseLayersVersion == Layers.Version) return;
+        broadPhaseLayersVersion = Layers.Version;
+        world!.DynamicTree.Filter = keepInBroadPhase;
     }
 
     /// <summary>The nearest rigid body on the collider's object or up its parent chain that takes part in the world (or, without <paramref name="requireInWorld"/>, that is enabled and active).</summary>

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         SyncColliders();
         Flush();
         SyncBodies(step);
+        RefreshBroadPhaseFilter();
         BeginTriggers();
         WatchWakes();
         var synced = Stopwatch.GetTimestamp();

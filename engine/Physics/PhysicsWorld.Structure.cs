@@ -143,9 +143,13 @@ public sealed partial class PhysicsWorld
             c.staticPosition = position;
             c.staticRotation = rotation;
         }
+        var layer = LayerTable.Clamp(c.SceneObject.Layer);
+        // A shape kept through a rebuild may come back with another layer or trigger flag: its pairs are found again.
+        var refilter = shape.RigidBody is not null && (shape.IsTrigger != c.isTrigger || shape.Layer != layer);
         shape.IsTrigger = c.appliedTrigger = c.isTrigger;
-        shape.Layer = c.appliedLayer = LayerTable.Clamp(c.SceneObject.Layer);
+        shape.Layer = c.appliedLayer = layer;
         shape.OnRigidBody = owner is not null;
+        if (refilter) Refilter(shape);
         c.shape = shape;
         c.owner = owner;
         c.builtCenter = center;

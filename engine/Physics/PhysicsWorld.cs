@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly ContactTracker contacts;
     private readonly QueryFilter queries;
     private readonly PairFilter pairFilter;
+    private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> keepInBroadPhase;
+    private int broadPhaseLayersVersion;
     private readonly Comparison<RigidBody> writeBackOrder;
     private JWorld? world;
     private int generation = 1;
@@ -54,6 +56,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         contacts = new ContactTracker(this);
         queries = new QueryFilter();
         pairFilter = new PairFilter(this);
+        keepInBroadPhase = pairFilter.KeepInBroadPhase;
         writeBackOrder = CompareWriteBackOrder;
     }
 

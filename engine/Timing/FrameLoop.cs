@@ -93,6 +93,12 @@ public static class FrameLoop
         RunHooks(s.GuiHooks, HookSet.Gui);
         EngineSystems.EndGui();
         s.Renderer?.RenderOverlay();
+
+        // The frame after a scene's first has started the level's contents: what the load left behind is
+        // collected now, in a frame already given to loading, so play begins with the whole allowance of
+        // the collector before it and no collection of the load's leftovers falls in the middle of a level.
+        if (Scenes.Current is { } loaded && loaded.FirstFrame + 1 == Clock.FrameCount)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static void PhysicsStep()

@@ -28,6 +28,10 @@ public class Horde : Component
     public Vector3 doorOpenRotation = Axes.Up * 90f;
     public float doorOpenDuration = 0.75f;
     public Ease doorOpenEase = Ease.InOutBack;
+    // The release's chasers, copied while the level loads and kept switched off in the doorway: a hut that
+    // lets out a hundred and fifty would otherwise build a whole body, its bones and its ragdoll in the frame
+    // of each one it releases. Each comes to life (and makes its physics) only as it is released.
+    [NonSerialized] private readonly List<Enemy> readyToRelease = new();
 
     protected override void OnFirstStarted()
     {
@@ -35,6 +39,40 @@ public class Horde : Component
         // one per chaser, since a trap can defeat a whole horde within one text's life.
         if (enemyPrefab is not null) PlayerFollower.Instance.PrepareCaptureTexts(enemyPrefab.captureTextParticle, enemyCount);
         if (shouldAutoGenerate) GenerateInGrid();
+        else PrepareRelease();
+    }
+
+    private void PrepareRelease()
+    {
+        if (enemyPrefab is null || generationStartPoint is null) return;
+        var template = enemyPrefab.SceneObject;
+        var wasActive = template.ActiveSelf;
+        // Copied from a switched-off template, each copy starts switched off and nothing of it runs yet.
+        template.SetActive(false);
+        try
+        {
+            readyToRelease.Capacity = Math.Max(readyToRelease.Capacity, enemyCount);
+            for (var i = readyToRelease.Count; i < enemyCount; i++)
+                readyToRelease.Add(Templates.Instantiate(enemyPrefab, generationStartPoint.Position, Quaternion.Identity, generationStartPoint));
+        }
+        finally
+        {
+            template.SetActive(wasActive);
+        }
+    }
+
+    // The next copy made ahead, placed and switched on, as a copy made now would be; a fresh copy when none is left.
+    private Enemy Release(int index)
+    {
+        var start = generationStartPoint!;
+        if (index >= readyToRelease.Count || !readyToRelease[index].IsAlive())
+            return Templates.Instantiate(enemyPrefab!, start.Position, Quaternion.Identity, start);
+        var enemy = readyToRelease[index];
+        readyToRelease[index] = null!;
+        enemy.Transform.Position = start.Position;
+        enemy.Transform.Rotation = Quaternion.Identity;
+        enemy.SceneObject.SetActive(true);
+        return enemy;
     }
 
     /// <summary>Starts the release: the door opens, then the enemies come out one by one.</summary>
@@ -51,7 +89,7 @@ public class Horde : Component
     {
         for (var i = 0; i < enemyCount; i++)
         {
-            var enemy = Templates.Instantiate(enemyPrefab!, generationStartPoint!.Position, Quaternion.Identity, generationStartPoint);
+            var enemy = Release(i);
             Sound.Play(Sounds.EnemyRelease);
             enemy.Transform.LocalScale = GetGlobalScale(enemy.Transform.LossyScale);
 

@@ -74,7 +74,7 @@ public class OptionsTests
     [InlineData("--edit opens the editor in a window; leave out --headless, --autoplay, --replay, --record, --bench, --gallery, --demo and --seeds", "--edit", "l.json", "--headless")]
     [InlineData("--edit needs a file name", "--edit", " ")]
     [InlineData("--levels-folder plays other levels than the shipped ones; leave out --record, --replay and --bench", "--levels-folder", "lv", "--record", "r.json")]
-    [InlineData("--bench expects 'chase', not 'walls'", "--bench", "walls")]
+    [InlineData("--bench expects 'chase' or 'heavy', not 'walls'", "--bench", "walls")]
     [InlineData("--bench runs on its own; leave out --autoplay and --demo", "--bench", "chase", "--autoplay")]
     [InlineData("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay", "--gallery", "--demo")]
     [InlineData("--gallery runs on its own; leave out --autoplay, --demo, --bench, --record and --replay", "--autoplay", "--gallery")]

@@ -86,4 +86,31 @@ public sealed class CollisionTests : EngineTest
 
         Assert.Equal(0.5f, part.Position.Y, 0.05f);
     }
+
+    public enum KeptApartUntil
+    {
+        TheRuleChanges,
+        TheLayerChanges,
+    }
+
+    // Pairs of layers that never collide are not kept by the broad phase at all; a crate resting inside
+    // another (so the pair is never met anew by moving) must still be pushed out once the two may touch.
+    [Theory]
+    [InlineData(KeptApartUntil.TheRuleChanges)]
+    [InlineData(KeptApartUntil.TheLayerChanges)]
+    public void Two_bodies_kept_apart_by_their_layers_touch_once_a_rule_or_a_layer_lets_them(KeptApartUntil change)
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var lower = PhysicsFixture.Crate("Lower", new Vector3(0f, 0.5f, 0f));
+        var upper = PhysicsFixture.Crate("Upper", new Vector3(0.2f, 0.5f, 0f));
+        lower.SceneObject.Layer = upper.SceneObject.Layer = TestLayers.Enemy;
+        Host.StepSeconds(0.3f);
+        Assert.Equal(0.2f, upper.Position.X - lower.Position.X, 0.02f);
+
+        if (change == KeptApartUntil.TheRuleChanges) PhysicsLayers.IgnoreLayerCollision(TestLayers.Enemy, TestLayers.Enemy, false);
+        else upper.SceneObject.Layer = PhysicsLayers.Default;
+        Host.StepSeconds(1f);
+
+        Assert.True(upper.Position.X - lower.Position.X > 0.9f, $"the crates still overlap: {upper.Position.X - lower.Position.X}");
+    }
 }

@@ -38,6 +38,30 @@ public class HordeTests : ChaseTest
     }
 
     [Fact]
+    public void The_chasers_a_hut_releases_are_made_as_the_level_loads_and_switched_on_as_they_come_out()
+    {
+        BootRoof(Place("Horde", 6, fields: """{ "Horde": { "enemyCount": 5, "enemyGenerationInterval": { "min": 0.05, "max": 0.1 } } }"""));
+        Host.Step();
+        var made = new List<Enemy>();
+        TheHorde.generationStartPoint!.SceneObject.GetComponentsInChildren(made, includeInactive: true);
+        Assert.Equal(5, made.Count);
+        Assert.All(made, e => Assert.False(e.SceneObject.ActiveInHierarchy));
+        Assert.Empty(PlayerFollower.Instance.Enemies);
+
+        RunIntoTheHorde();
+        Assert.True(Host.StepUntil(() => Released().Count == 5, 240));
+        Host.StepSeconds(1f);
+
+        var all = new List<Enemy>();
+        TheHorde.generationStartPoint!.SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        Assert.Equal(made, all);
+        Assert.All(made, e => Assert.True(e.SceneObject.ActiveInHierarchy));
+        Assert.Equal(made.Count, PlayerFollower.Instance.Enemies.Count);
+        Assert.All(made, e => Assert.Contains(e, PlayerFollower.Instance.Enemies));
+        Assert.Equal(5, Sound.CountOf(Sounds.EnemyRelease));
+    }
+
+    [Fact]
     public void Enemies_come_out_one_at_a_time_the_first_once_the_door_is_open_then_after_random_gaps()
     {
         BootRoof(Place("Horde", 6, fields: """{ "Horde": { "enemyCount": 4, "enemyGenerationInterval": { "min": 0.2, "max": 0.6 }, "doorOpenDuration": 0.5 } }"""));

@@ -32,5 +32,16 @@ public sealed class LayersTests : GameTest
         Assert.True(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Ground));
         Assert.True(PhysicsLayers.LayersCollide(Layers.Ragdoll, Layers.Ragdoll));
         Assert.True(PhysicsLayers.LayersCollide(Layers.Enemy, Layers.Ground));
+        // A ragdoll's limbs meet the ground and the loose debris, never another ragdoll; trunks pile on trunks.
+        foreach (var part in new[] { Layers.Limb, Layers.Trunk })
+        {
+            Assert.True(PhysicsLayers.LayersCollide(part, Layers.Ground));
+            Assert.True(PhysicsLayers.LayersCollide(part, Layers.Ragdoll));
+            Assert.False(PhysicsLayers.LayersCollide(part, Layers.Enemy));
+            Assert.False(PhysicsLayers.LayersCollide(part, Layers.Player));
+            Assert.False(PhysicsLayers.LayersCollide(part, Layers.Default));
+            Assert.False(PhysicsLayers.LayersCollide(part, Layers.Limb));
+        }
+        Assert.True(PhysicsLayers.LayersCollide(Layers.Trunk, Layers.Trunk));
     }
 }
