@@ -119,6 +119,9 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// <summary>Bodies shown as pictures in the last frame.</summary>
     public int LastShown { get; private set; }
 
+    /// <summary>Triangles drawn into new pictures in the last frame.</summary>
+    public int LastDrawnTriangles { get; private set; }
+
     /// <summary>
     /// Starts a frame seen by a camera at <paramref name="camera"/> whose screen's up is <paramref name="up"/>,
     /// under <paramref name="lighting"/>. Pictures hold the light they were drawn in: when the light has
@@ -280,6 +283,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// </summary>
     public void DrawNew(LitShader lit, MeshCache meshes, RenderTexture2D? target)
     {
+        LastDrawnTriangles = 0;
         if (sittings.Count == 0) return;
         if (!EnsureAtlas())
         {
@@ -308,7 +312,11 @@ internal sealed unsafe class BodyPictures : IDisposable
             Rlgl.SetUniformMatrix(lit.Shader.Locs[(int)ShaderLocationIndex.MatrixProjection], ViewMath.ToRaylib(projection));
             // A body's parts need not follow one another in the scene's list; there are only a few dozen sittings a frame at most.
             for (var p = 0; p < partList.Count; p++)
-                if (partList[p].Sitting == s && meshes.Get(partList[p].Mesh, out var gpu)) parts.Draw(gpu, model, p, 1);
+                if (partList[p].Sitting == s && meshes.Get(partList[p].Mesh, out var gpu))
+                {
+                    parts.Draw(gpu, model, p, 1);
+                    LastDrawnTriangles += partList[p].Mesh.TriangleCount;
+                }
         }
         Rlgl.DisableShader();
         Rlgl.DisableScissorTest();

@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private int drawCalls;
     private int instancesDrawn;
     private int trianglesDrawn;
+    private int wholeBodies;
 
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
@@ -81,6 +82,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Bodies of a crowd in view and drawn whole in the last frame.</summary>
+    public int LastWholeBodyCount { get; private set; }
+
+    /// <summary>When set, measures the changes from frame to frame over its stretch.</summary>
+    public FrameChanges? Measure { get; set; }
 
     /// <summary>Bodies of a crowd shown as pictures in the last frame (see <see cref="BodyPictures"/>).</summary>
     public int LastPictureCount => pictures.LastShown;
@@ -116,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawSky(background, horizon, view);
         if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y), scaled);
         if (scaled) EndScaledScene(screen);
+        Measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount);
         painter.DrawCanvases(screen);
     }
 
@@ -358,6 +366,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         LastDrawCalls = drawCalls;
         LastInstanceCount = instancesDrawn;
         LastTriangleCount = trianglesDrawn;
+        LastWholeBodyCount = wholeBodies;
     }
 
     private static void SetMatrices(Shader program, Matrix4x4 view, Matrix4x4 projection)
@@ -391,6 +400,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         meshes.BeginFrame();
         collectFrame++;
         bodies.Clear();
+        wholeBodies = 0;
         lastGroup = null;
         CollectObjects(frustum, cameraPosition);
     }
@@ -488,6 +498,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var draw = BodyDraw.Whole;
             var sitting = -1;
             if (seen != Seen.Not) draw = pictures.Choose(group, firstPart.GetMainColor(0), center, radius, pixelsPerUnit, out sitting);
+            if (seen != Seen.Not && draw != BodyDraw.Picture) wholeBodies++;
             body = new Body(seen, draw, sitting);
             bodies.Add(group, body);
         }
