@@ -46,7 +46,8 @@ public sealed class Options
           --measure-frames A-B  for each of the frames A to B (window only): the pixels of the 3D
                               scene that changed from the frame before, the triangles drawn and the
                               bodies shown as pictures (best with --replay and --render-scale 1)
-          --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
+          --bench chase       time a 150-enemy chase beside the same level without enemies (and a
+                              300-enemy chase at the 60 fps cap), then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)
           --version           print the version and the commit it was built from
           --schema            print the JSON Schema of the level files and exit

@@ -8,7 +8,7 @@ namespace Skyline.Desktop.Hosting;
 
 /// <summary>
 /// The program's own chase benchmark (<c>--bench chase</c>): the same level played with a horde of 150
-/// chasing the player and without enemies, each uncapped and the chase also at the game's 60 fps cap,
+/// chasing the player and without enemies, each uncapped, and the chase of 150 and of 300 at the game's 60 fps cap,
 /// in one run on whatever draws the frames (the window, or headless). Each phase lets the level come in
 /// and the horde reach its slots, then measures a fixed stretch of game time and prints one line.
 /// With <c>--screenshot FILE</c> the first chase also saves pictures: FILE itself with the whole horde in
@@ -21,7 +21,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private const float WarmUpSeconds = 12f;
     private const float MeasuredSeconds = 8f;
 
-    private static readonly (int Enemies, bool Capped)[] Phases = [(150, false), (0, false), (150, true)];
+    private static readonly (int Enemies, bool Capped)[] Phases = [(150, false), (0, false), (150, true), (300, true)];
 
     private readonly FrameTimeHistogram frames = new();
     private readonly FrameTimeHistogram busy = new();

@@ -103,6 +103,8 @@ internal sealed unsafe class BodyPictures : IDisposable
     private EngineColor fogColor;
     private Lighting drawnIn;
     private Vector2 fogRange;
+    private long currentFrame;
+    private readonly Dictionary<RenderGroup, (int State, int Step, long Frame)> lastSteps = new(ReferenceEqualityComparer.Instance);
 
     public BodyPictures()
     {
@@ -122,6 +124,15 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// <summary>Triangles drawn into new pictures in the last frame.</summary>
     public int LastDrawnTriangles { get; private set; }
 
+    /// <summary>Whether <see cref="LastHeld"/> and <see cref="LastMovedOn"/> are counted (for measuring; it keeps an entry per body).</summary>
+    public bool TrackSteps { get; set; }
+
+    /// <summary>Bodies shown as pictures in this frame and the one before in the same pose step.</summary>
+    public int LastHeld { get; private set; }
+
+    /// <summary>Bodies shown as pictures in this frame and the one before in another pose step.</summary>
+    public int LastMovedOn { get; private set; }
+
     /// <summary>
     /// Starts a frame seen by a camera at <paramref name="camera"/> whose screen's up is <paramref name="up"/>,
     /// under <paramref name="lighting"/>. Pictures hold the light they were drawn in: when the light has
@@ -135,6 +146,8 @@ internal sealed unsafe class BodyPictures : IDisposable
             drawnIn = lighting;
         }
         cells.BeginFrame(frame);
+        currentFrame = frame;
+        LastHeld = LastMovedOn = 0;
         cameraPosition = camera;
         cameraUp = up;
         fogColor = fog;
@@ -174,6 +187,7 @@ internal sealed unsafe class BodyPictures : IDisposable
         {
             case PictureState.Ready:
                 shown.Add(new Shown(center, radius, direction, cell, Fog(distance), distance));
+                if (TrackSteps) Track(group, state, step);
                 return BodyDraw.Picture;
             case PictureState.Draw:
                 // The picture is drawn from the middle of the look's steps, so that every body sharing it is off by at most half a step.
@@ -184,6 +198,16 @@ internal sealed unsafe class BodyPictures : IDisposable
             default:
                 return BodyDraw.Whole;
         }
+    }
+
+    private void Track(RenderGroup group, int state, int step)
+    {
+        if (lastSteps.TryGetValue(group, out var was) && was.Frame == currentFrame - 1)
+        {
+            if (was.State == state && was.Step == step) LastHeld++;
+            else LastMovedOn++;
+        }
+        lastSteps[group] = (state, step, currentFrame);
     }
 
     /// <summary>Adds a part, placed and tinted as the scene draws it, to the picture of <paramref name="sitting"/>.</summary>

@@ -14,9 +14,10 @@ internal sealed unsafe class FrameChanges(long first, long last, Action<string> 
     private byte[] previous = [];
     private int width, height;
     private readonly List<int> changes = new();
+    private long heldSum, movedOnSum;
 
     /// <summary>Call once the scene of frame <paramref name="frame"/> is drawn, before the interface goes on top.</summary>
-    public void Take(long frame, int triangles, int pictureTriangles, int pictures, int wholeBodies)
+    public void Take(long frame, int triangles, int pictureTriangles, int pictures, int wholeBodies, int held, int movedOn)
     {
         if (frame < first - 1 || frame > last) return;
         Rlgl.DrawRenderBatchActive();
@@ -32,8 +33,10 @@ internal sealed unsafe class FrameChanges(long first, long last, Action<string> 
                 for (var i = 0; i < length; i += 4)
                     if (pixels[i] != previous[i] || pixels[i + 1] != previous[i + 1] || pixels[i + 2] != previous[i + 2]) changed++;
                 changes.Add(changed);
+                heldSum += held;
+                movedOnSum += movedOn;
                 report(string.Create(CultureInfo.InvariantCulture,
-                    $"frame {frame}: {changed} pixels changed, {triangles} triangles (+{pictureTriangles} drawn into new pictures), {pictures} bodies as pictures, {wholeBodies} whole"));
+                    $"frame {frame}: {changed} pixels changed, {triangles} triangles (+{pictureTriangles} drawn into new pictures), {pictures} bodies as pictures ({movedOn} in a new pose, {held} in the same pose as the frame before), {wholeBodies} whole"));
             }
             if (previous.Length != length) previous = new byte[length];
             pixels.CopyTo(previous);
@@ -44,7 +47,9 @@ internal sealed unsafe class FrameChanges(long first, long last, Action<string> 
         {
             Raylib.UnloadImage(image);
         }
-        if (frame == last && changes.Count > 0) report(Summary(changes));
+        if (frame == last && changes.Count > 0)
+            report(Summary(changes) + string.Create(CultureInfo.InvariantCulture,
+                $"; pictures shown in two frames in a row: {movedOnSum} in a new pose, {heldSum} in the same pose ({100.0 * movedOnSum / Math.Max(movedOnSum + heldSum, 1):0}% moved on)"));
     }
 
     /// <summary>The mean change, and the means of every other frame: equal halves for motion at the frame rate, one half far below the other for a pose held two frames.</summary>

@@ -87,7 +87,17 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public int LastWholeBodyCount { get; private set; }
 
     /// <summary>When set, measures the changes from frame to frame over its stretch.</summary>
-    public FrameChanges? Measure { get; set; }
+    public FrameChanges? Measure
+    {
+        get => measure;
+        set
+        {
+            measure = value;
+            pictures.TrackSteps = value is not null;
+        }
+    }
+
+    private FrameChanges? measure;
 
     /// <summary>Bodies of a crowd shown as pictures in the last frame (see <see cref="BodyPictures"/>).</summary>
     public int LastPictureCount => pictures.LastShown;
@@ -123,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawSky(background, horizon, view);
         if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y), scaled);
         if (scaled) EndScaledScene(screen);
-        Measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount);
+        measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount, pictures.LastHeld, pictures.LastMovedOn);
         painter.DrawCanvases(screen);
     }
 
