@@ -33,7 +33,8 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private string? shotPath;
     private int nextShot;
     private bool shotThisFrame;
-    private double instanceSum, triangleSum, pictureSum;
+    private double instanceSum, triangleSum, pictureSum, wholeSum, looksSum, rateSum;
+    private readonly double[] sizeSums = new double[3];
     private double? cpuAtStart, otherCpuAtStart;
     private int phase = -1;
     private float phaseStart;
@@ -88,6 +89,11 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
             instanceSum += renderer.LastInstanceCount;
             triangleSum += renderer.LastTriangleCount;
             pictureSum += renderer.LastPictureCount;
+            wholeSum += renderer.LastWholeBodyCount;
+            looksSum += renderer.LastLargePictures.Looks;
+            rateSum += renderer.LastLargePictures.Rate;
+            var sizes = renderer.LastPictureSizes;
+            for (var i = 0; i < sizes.Length && i < sizeSums.Length; i++) sizeSums[i] += sizes[i];
         }
         busy.Add(busyMilliseconds);
     }
@@ -107,6 +113,10 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
             "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles, {10:0} bodies as pictures a frame){11}",
             enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
             busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1), pictureSum / Math.Max(frames.Count, 1), cpuText));
+        var n = Math.Max(frames.Count, 1);
+        if (enemies > 0)
+            report(string.Format(CultureInfo.InvariantCulture, "chase bench: {0,3} enemies: {1:0} bodies drawn whole a frame; small enough for a picture of the large, middle and small size: {2:0}, {3:0}, {4:0}; {5:0} looks of the large size a frame, stepping {6:0} times a second",
+                enemies, wholeSum / n, sizeSums[0] / n, sizeSums[1] / n, sizeSums[2] / n, looksSum / n, rateSum / n));
         if (phase + 1 < Phases.Length)
         {
             NextPhase();
@@ -163,7 +173,8 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
         phase++;
         frames.Clear();
         busy.Clear();
-        instanceSum = triangleSum = pictureSum = 0;
+        instanceSum = triangleSum = pictureSum = wholeSum = looksSum = rateSum = 0;
+        Array.Clear(sizeSums);
         started = false;
         Rng.Seed(1);
         ChaseLevel.Load(Phases[phase].Enemies, Path.Combine(folder, Phases[phase].Enemies.ToString(CultureInfo.InvariantCulture)), GameDebugTools.AddToGameScene);

@@ -83,6 +83,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Bodies of a crowd small enough for a picture in the last frame, by the picture's size (largest first).</summary>
+    public ReadOnlySpan<int> LastPictureSizes => pictures.AskedBySize;
+
+    /// <summary>The looks asked for of the largest pictures in the last frame, and the steps a second they step at.</summary>
+    public (int Looks, int Rate) LastLargePictures => (pictures.LooksAsked(0), pictures.StepsPerSecond(0));
+
     /// <summary>Bodies of a crowd in view and drawn whole in the last frame.</summary>
     public int LastWholeBodyCount { get; private set; }
 
@@ -133,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawSky(background, horizon, view);
         if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y), scaled);
         if (scaled) EndScaledScene(screen);
-        measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount, pictures.LastHeld, pictures.LastMovedOn);
+        measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount, pictures.LastHeld, pictures.LastMovedOn, pictures.AskedBySize);
         painter.DrawCanvases(screen);
     }
 
@@ -466,6 +472,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         placement.M44 = Math.Clamp(color.A, 0f, 1f);
         // A body's new picture is drawn from its whole parts at full detail.
         if (sitting >= 0) pictures.AddPart(sitting, mesh, placement);
+        // Shown from a picture of its pose a frame before while its own is drawn: its parts go only into that.
+        if (renderer.group is not null && lastBody.Draw == BodyDraw.PictureAndNew) return;
         var bounds = renderer.LocalBounds.Transform(placement);
         var radius = bounds.Extents.Length();
         if (view == Seen.Partly && !frustum.MayContain(bounds.Center, radius)) return;
@@ -508,7 +516,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var draw = BodyDraw.Whole;
             var sitting = -1;
             if (seen != Seen.Not) draw = pictures.Choose(group, firstPart.GetMainColor(0), center, radius, pixelsPerUnit, out sitting);
-            if (seen != Seen.Not && draw != BodyDraw.Picture) wholeBodies++;
+            if (seen != Seen.Not && draw is BodyDraw.Whole or BodyDraw.WholeAndPicture) wholeBodies++;
             body = new Body(seen, draw, sitting);
             bodies.Add(group, body);
         }
