@@ -45,7 +45,8 @@ public sealed class Options
           --whole-bodies      draw every body of a crowd whole, never from shared pictures of its poses
           --measure-frames A-B  for each of the frames A to B (window only): the pixels of the 3D
                               scene that changed from the frame before, the triangles drawn and the
-                              bodies shown as pictures (best with --replay and --render-scale 1)
+                              bodies shown as pictures (best with --replay and --render-scale 1);
+                              with --bench chase, frames A to B of each capped chase's measured stretch
           --bench chase       time a 150-enemy chase beside the same level without enemies (and a
                               300-enemy chase at the 60 fps cap), then exit
           --debug             show the debug tools (frame counter, DEBUG button, value overlay)

@@ -30,6 +30,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private static readonly (float At, string Suffix)[] Shots = [(1.2f, "-start"), (14f, ""), (19.5f, "-end")];
 
     private string folder = "";
+    private (int First, int Last)? measure;
     private string? shotPath;
     private int nextShot;
     private bool shotThisFrame;
@@ -46,6 +47,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     {
         folder = Storage.PathOf("bench-chase");
         shotPath = options.Screenshot;
+        measure = options.MeasureFrames;
         NextPhase();
     }
 
@@ -84,6 +86,13 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
             otherCpuAtStart = OtherThreadsCpuSeconds();
         }
         frames.Add(frameMilliseconds);
+        // With --measure-frames, the frames of each capped chase counted from its measured stretch's start (their read-back slows them).
+        if (measure is { } m && Phases[phase].Capped && frames.Count == m.First && FrameLoop.Renderer is SceneRenderer measured)
+        {
+            var enemies = Phases[phase].Enemies;
+            measured.Measure = new FrameChanges(Clock.FrameCount + 1, Clock.FrameCount + 1 + m.Last - m.First,
+                line => report(string.Format(CultureInfo.InvariantCulture, "chase bench: {0,3} enemies: {1}", enemies, line)));
+        }
         if (FrameLoop.Renderer is SceneRenderer renderer)
         {
             instanceSum += renderer.LastInstanceCount;
@@ -170,6 +179,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
 
     private void NextPhase()
     {
+        if (FrameLoop.Renderer is SceneRenderer renderer) renderer.Measure = null;
         phase++;
         frames.Clear();
         busy.Clear();
