@@ -18,7 +18,7 @@ internal static class PictureSteps
     public static ReadOnlySpan<int> Rates => [PerSecond, PerSecond / 2, PerSecond / 3];
 
     // Of the atlas's cells for a size, the share a stride may fill, and the share it must fit in before the rate goes back up.
-    private const float Room = 0.85f, RoomToRise = 0.6f;
+    private const float Room = 0.9f, RoomToRise = 0.75f;
 
     /// <summary>The steps of a state of <paramref name="length"/> seconds at the full rate.</summary>
     public static int Count(float length) => Math.Max(Fewest, (int)MathF.Round(length * PerSecond));

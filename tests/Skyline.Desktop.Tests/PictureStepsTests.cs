@@ -66,7 +66,7 @@ public sealed class PictureStepsTests
 
     [Theory]
     [InlineData(60, 100, 1000, 60)] // the strides fit: a step every frame
-    [InlineData(60, 900, 1000, 30)] // they do not: every second frame
+    [InlineData(60, 950, 1000, 30)] // they do not: every second frame
     [InlineData(60, 2400, 1000, 20)] // nor at half the rate: every third
     [InlineData(60, 4000, 1000, 20)] // never fewer
     [InlineData(30, 800, 1000, 30)] // they would fit again, but without room to spare the rate stays
