@@ -150,9 +150,10 @@ internal static class WindowRun
                 cleanupFrames = 10;
             }
             if (last && options.Screenshot is not null) renderer.CaptureNextFrame(options.Screenshot);
-            renderer.ViewOffset = shake.Advance(delta, Screen.Size);
             bot?.BeforeFrame();
             var frameDelta = replay?.BeforeFrame(delta) ?? delta;
+            // The shake runs on the frame's own time, so a replay shakes the view as the recorded run did.
+            renderer.ViewOffset = shake.Advance(frameDelta, Screen.Size);
             FrameLoop.RunFrame(frameDelta);
             replay?.AfterFrame();
             frames++;
