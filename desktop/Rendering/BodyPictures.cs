@@ -155,6 +155,9 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// <summary>Per size, the looks (directions and poses, without the step) asked for in the last frame.</summary>
     public int LooksAsked(int size) => lastLooks[size];
 
+    /// <summary>Per size, the cells a whole stride of the looks asked for would take at a step a frame, as averaged over about a stride.</summary>
+    public int StrideCells(int size) => (int)MathF.Ceiling(smoothedStrideCells[size]);
+
     /// <summary>Per size, the steps a second its pictures step at now.</summary>
     public int StepsPerSecond(int size) => stepsPerSecond[size];
 

@@ -17,7 +17,7 @@ internal sealed unsafe class FrameChanges(long first, long last, Action<string> 
     private long heldSum, movedOnSum;
 
     /// <summary>Call once the scene of frame <paramref name="frame"/> is drawn, before the interface goes on top.</summary>
-    public void Take(long frame, int triangles, int pictureTriangles, int pictures, int wholeBodies, int held, int movedOn, int[] bySize)
+    public void Take(long frame, int triangles, int pictureTriangles, int pictures, int wholeBodies, int held, int movedOn, int[] bySize, (int Looks, int StrideCells, int Rate) large)
     {
         if (frame < first - 1 || frame > last) return;
         Rlgl.DrawRenderBatchActive();
@@ -36,7 +36,7 @@ internal sealed unsafe class FrameChanges(long first, long last, Action<string> 
                 heldSum += held;
                 movedOnSum += movedOn;
                 report(string.Create(CultureInfo.InvariantCulture,
-                    $"frame {frame}: {changed} pixels changed, {triangles} triangles (+{pictureTriangles} drawn into new pictures), {pictures} bodies as pictures ({movedOn} in a new pose, {held} in the same pose as the frame before), {wholeBodies} whole; small enough for a picture by size: {string.Join("/", bySize)}"));
+                    $"frame {frame}: {changed} pixels changed, {triangles} triangles (+{pictureTriangles} drawn into new pictures), {pictures} bodies as pictures ({movedOn} in a new pose, {held} in the same pose as the frame before), {wholeBodies} whole; small enough for a picture by size: {string.Join("/", bySize)}; largest size: {large.Looks} looks, a stride of {large.StrideCells} cells, {large.Rate} steps a second"));
             }
             if (previous.Length != length) previous = new byte[length];
             pixels.CopyTo(previous);

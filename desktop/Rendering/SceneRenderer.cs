@@ -139,7 +139,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawSky(background, horizon, view);
         if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y), scaled);
         if (scaled) EndScaledScene(screen);
-        measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount, pictures.LastHeld, pictures.LastMovedOn, pictures.AskedBySize);
+        measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount, pictures.LastHeld, pictures.LastMovedOn, pictures.AskedBySize,
+            (pictures.LooksAsked(0), pictures.StrideCells(0), pictures.StepsPerSecond(0)));
         painter.DrawCanvases(screen);
     }
 
