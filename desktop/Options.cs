@@ -43,7 +43,12 @@ public sealed class Options
           --render-scale S    draw the 3D scene at S (0.25 to 1) of the window's resolution
                               (default: chosen to hold the frame rate)
           --whole-bodies      draw every body of a crowd whole, never from shared pictures of its poses
-          --bench chase       time a 150-enemy chase beside the same level without enemies, then exit
+          --measure-frames A-B  for each of the frames A to B (window only): the pixels of the 3D
+                              scene that changed from the frame before, the triangles drawn and the
+                              bodies shown as pictures (best with --replay and --render-scale 1);
+                              with --bench chase, frames A to B of each capped chase's measured stretch
+          --bench chase       time a 150-enemy chase beside the same level without enemies (and a
+                              300-enemy chase at the 60 fps cap), then exit
           --bench heavy       play the heavy moments (a mass defeat, a 150-chaser hut release, a wall
                               bursting in front of a horde) twice each and print the worst physics
                               step, the worst frame and the collections of each, then exit
@@ -139,6 +144,9 @@ public sealed class Options
 
     /// <summary>Draw every body whole: no crowd pictures (see the renderer).</summary>
     public bool WholeBodies { get; private set; }
+
+    /// <summary>The frames (1-based, inclusive) whose changes from the frame before are measured and printed, or null.</summary>
+    public (int First, int Last)? MeasureFrames { get; private set; }
 
     /// <summary>The program's own benchmark to run ("chase"), or null.</summary>
     public string? Bench { get; private set; }
@@ -238,6 +246,11 @@ public sealed class Options
                 case "--demo": o.Demo = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--whole-bodies": o.WholeBodies = true; break;
+                case "--measure-frames":
+                    var measured = Value();
+                    var (from, to) = SeedRange(measured, arg);
+                    o.MeasureFrames = from >= 1 ? (from, to) : throw new OptionsException($"--measure-frames expects FIRST-LAST frame numbers from 1, not '{Skyline.Engine.Excerpt.Of(measured)}'");
+                    break;
                 case "--render-scale":
                     var scale = Value();
                     o.RenderScale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) && rs >= 0.25f && rs <= 1f
@@ -311,6 +324,7 @@ public sealed class Options
             if (o.Frames is not null || o.Seconds is not null) throw new OptionsException("--gallery --screenshot stops by itself; leave out --frames and --seconds");
         }
         if (o.Headless && o.Screenshot is not null) throw new OptionsException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && o.MeasureFrames is not null) throw new OptionsException("--measure-frames measures what the window shows; leave out --headless");
         if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not '{Skyline.Engine.Excerpt.Of(o.Screenshot)}'");
         return o;
@@ -324,7 +338,7 @@ public sealed class Options
     private static string FileName(string option, string text) =>
         text.Trim().Length > 0 ? text : throw new OptionsException($"{option} needs a file name");
 
-    private static (int, int) SeedRange(string text)
+    private static (int, int) SeedRange(string text, string option = "--seeds")
     {
         var dash = text.IndexOf('-', 1);
         var first = dash < 0 ? text : text[..dash];
@@ -332,7 +346,7 @@ public sealed class Options
         if (int.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var a) &&
             int.TryParse(last, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var b) && a <= b && (long)b - a < 10000)
             return (a, b);
-        throw new OptionsException($"--seeds expects FIRST-LAST (at most 10000 seeds, FIRST not above LAST), not '{text}'");
+        throw new OptionsException($"{option} expects FIRST-LAST (at most 10000 {(option == "--seeds" ? "seeds" : "frames")}, FIRST not above LAST), not '{text}'");
     }
 
     private static List<string> PresetNames(string text)

@@ -8,7 +8,7 @@ namespace Skyline.Desktop.Hosting;
 
 /// <summary>
 /// The program's own chase benchmark (<c>--bench chase</c>): the same level played with a horde of 150
-/// chasing the player and without enemies, each uncapped and the chase also at the game's 60 fps cap,
+/// chasing the player and without enemies, each uncapped, and the chase of 150 and of 300 at the game's 60 fps cap,
 /// in one run on whatever draws the frames (the window, or headless). Each phase lets the level come in
 /// and the horde reach its slots, then measures a fixed stretch of game time and prints one line.
 /// With <c>--screenshot FILE</c> the first chase also saves pictures: FILE itself with the whole horde in
@@ -21,7 +21,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private const float WarmUpSeconds = 12f;
     private const float MeasuredSeconds = 8f;
 
-    private static readonly (int Enemies, bool Capped)[] Phases = [(150, false), (0, false), (150, true)];
+    private static readonly (int Enemies, bool Capped)[] Phases = [(150, false), (0, false), (150, true), (300, true)];
 
     private readonly FrameTimeHistogram frames = new();
     private readonly FrameTimeHistogram busy = new();
@@ -30,10 +30,12 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     private static readonly (float At, string Suffix)[] Shots = [(1.2f, "-start"), (14f, ""), (19.5f, "-end")];
 
     private string folder = "";
+    private (int First, int Last)? measure;
     private string? shotPath;
     private int nextShot;
     private bool shotThisFrame;
-    private double instanceSum, triangleSum, pictureSum;
+    private double instanceSum, triangleSum, pictureSum, wholeSum, looksSum, rateSum;
+    private readonly double[] sizeSums = new double[3];
     private double? cpuAtStart, otherCpuAtStart;
     private int phase = -1;
     private float phaseStart;
@@ -45,6 +47,7 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
     {
         folder = Storage.PathOf("bench-chase");
         shotPath = options.Screenshot;
+        measure = options.MeasureFrames;
         NextPhase();
     }
 
@@ -83,11 +86,23 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
             otherCpuAtStart = OtherThreadsCpuSeconds();
         }
         frames.Add(frameMilliseconds);
+        // With --measure-frames, the frames of each capped chase counted from its measured stretch's start (their read-back slows them).
+        if (measure is { } m && Phases[phase].Capped && frames.Count == m.First && FrameLoop.Renderer is SceneRenderer measured)
+        {
+            var enemies = Phases[phase].Enemies;
+            measured.Measure = new FrameChanges(Clock.FrameCount + 1, Clock.FrameCount + 1 + m.Last - m.First,
+                line => report(string.Format(CultureInfo.InvariantCulture, "chase bench: {0,3} enemies: {1}", enemies, line)));
+        }
         if (FrameLoop.Renderer is SceneRenderer renderer)
         {
             instanceSum += renderer.LastInstanceCount;
             triangleSum += renderer.LastTriangleCount;
             pictureSum += renderer.LastPictureCount;
+            wholeSum += renderer.LastWholeBodyCount;
+            looksSum += renderer.LastLargePictures.Looks;
+            rateSum += renderer.LastLargePictures.Rate;
+            var sizes = renderer.LastPictureSizes;
+            for (var i = 0; i < sizes.Length && i < sizeSums.Length; i++) sizeSums[i] += sizes[i];
         }
         busy.Add(busyMilliseconds);
     }
@@ -107,6 +122,10 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
             "chase bench: {0,3} enemies, {1}: {2:0.0} fps, frame p50 {3:0.00} ms, p99 {4:0.00} ms; busy p50 {5:0.00} ms, p99 {6:0.00} ms ({7} frames; {8:0} instances, {9:0} triangles, {10:0} bodies as pictures a frame){11}",
             enemies, capped ? "capped at 60" : "uncapped", fps, frames.Percentile(0.5), frames.Percentile(0.99),
             busy.Percentile(0.5), busy.Percentile(0.99), frames.Count, instanceSum / Math.Max(frames.Count, 1), triangleSum / Math.Max(frames.Count, 1), pictureSum / Math.Max(frames.Count, 1), cpuText));
+        var n = Math.Max(frames.Count, 1);
+        if (enemies > 0)
+            report(string.Format(CultureInfo.InvariantCulture, "chase bench: {0,3} enemies: {1:0} bodies drawn whole a frame; small enough for a picture of the large, middle and small size: {2:0}, {3:0}, {4:0}; {5:0} looks of the large size a frame, stepping {6:0} times a second",
+                enemies, wholeSum / n, sizeSums[0] / n, sizeSums[1] / n, sizeSums[2] / n, looksSum / n, rateSum / n));
         if (phase + 1 < Phases.Length)
         {
             NextPhase();
@@ -160,10 +179,12 @@ internal sealed class ChaseBench(Action<string> report) : IAutoplayer
 
     private void NextPhase()
     {
+        if (FrameLoop.Renderer is SceneRenderer renderer) renderer.Measure = null;
         phase++;
         frames.Clear();
         busy.Clear();
-        instanceSum = triangleSum = pictureSum = 0;
+        instanceSum = triangleSum = pictureSum = wholeSum = looksSum = rateSum = 0;
+        Array.Clear(sizeSums);
         started = false;
         Rng.Seed(1);
         ChaseLevel.Load(Phases[phase].Enemies, Path.Combine(folder, Phases[phase].Enemies.ToString(CultureInfo.InvariantCulture)), GameDebugTools.AddToGameScene);

@@ -130,9 +130,13 @@ internal sealed class ReplaySession : IDisposable
         if (mismatch is { } frame)
         {
             var anotherBuild = player.Recording.Fingerprint != BuildFingerprint.Of(LevelLoader.DefaultFolder);
+            // The runner on its line while the crowd or a ragdoll went elsewhere is a fault of its own kind.
+            var sceneOnly = player.Found is { } found && player.Expected is { } expected && found.SceneDiffers(expected)
+                && found with { Scene = null } == expected with { Scene = null };
+            var what = sceneOnly ? " (the runner and the random draws match; the rest of the scene does not)" : "";
             Console.Error.WriteLine(anotherBuild
-                ? $"skyline: replay {path} was recorded by another build and no longer matches at frame {frame}."
-                : $"skyline: replay {path} no longer matches at frame {frame}, although this build recorded it.");
+                ? $"skyline: replay {path} was recorded by another build and no longer matches at frame {frame}{what}."
+                : $"skyline: replay {path} no longer matches at frame {frame}{what}, although this build recorded it.");
             ExitCode = MismatchExitCode;
             return;
         }

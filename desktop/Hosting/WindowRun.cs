@@ -76,6 +76,7 @@ internal static class WindowRun
         Raylib.SetTargetFPS(0);
         using var fonts = FontSet.Load();
         using var renderer = new SceneRenderer(fonts, options.RenderScale) { BodyPicturesEnabled = !options.WholeBodies };
+        if (options.MeasureFrames is { } measured) renderer.Measure = new FrameChanges(measured.First, measured.Last, Console.WriteLine);
         var shake = new ScreenShake();
         using var input = new InputBridge { KeysSteer = !options.Gallery };
         var finalShotSaved = options.Screenshot is null;
@@ -149,9 +150,10 @@ internal static class WindowRun
                 cleanupFrames = 10;
             }
             if (last && options.Screenshot is not null) renderer.CaptureNextFrame(options.Screenshot);
-            renderer.ViewOffset = shake.Advance(delta, Screen.Size);
             bot?.BeforeFrame();
             var frameDelta = replay?.BeforeFrame(delta) ?? delta;
+            // The shake runs on the frame's own time, so a replay shakes the view as the recorded run did.
+            renderer.ViewOffset = shake.Advance(frameDelta, Screen.Size);
             FrameLoop.RunFrame(frameDelta);
             replay?.AfterFrame();
             frames++;

@@ -11,41 +11,51 @@ namespace Skyline.Desktop.Rendering;
 /// A crowd's bodies drawn as pictures. Under software OpenGL a crowd's cost is its triangles: each one
 /// is set up and sorted into screen tiles on the drawing thread however few pixels it covers, and 150
 /// chasers of some hundred triangles each take several times as long as the rest of the level. A body
-/// that an animator holds in one pose (see <see cref="RenderGroup.TryGetPose"/>), that allows it, and
+/// that an animator holds in one pose (see <see cref="RenderGroup.TryGetPose(out int, out float, out float, out bool)"/>), that allows it, and
 /// that covers no more pixels than a picture holds is drawn as one rectangle facing the camera, showing
 /// a picture of a body in the same pose, seen from the same side in its own frame, lit from the same
 /// side, in the same colour. Pictures are drawn from the bodies themselves, with the scene's own
 /// shader, the first time a look is needed, and kept in the cells of one atlas while it is in use (see
 /// <see cref="PictureCells"/>); a body whose look has no picture yet is drawn whole that frame.
 /// <para>
-/// A look quantises the pose into <see cref="PoseSteps"/> steps of its state and the directions into
-/// steps of a few degrees: across a crowd the same few hundred looks come back, and within a step a
-/// picture is off by a pixel or two at the sizes it is used at. Pictures are drawn at the size they
-/// are shown at, and sampled texel for texel.
+/// A look quantises the pose into a step for every frame of its state at 60 frames a second (see
+/// <see cref="PictureSteps"/>), so that a crowd shown as pictures moves on with every frame, as the bodies
+/// drawn whole do; and the directions into steps of a few degrees, coarser for the smallest pictures,
+/// where a step is not seen. The atlas holds pictures in three sizes, each body's the smallest that
+/// holds it as it is shown: a far crowd's pictures are small, and many of them fit, so a crowd of
+/// hundreds in step finds the pictures of its whole stride in the atlas from the second stride on.
 /// </para>
 /// </summary>
 internal sealed unsafe class BodyPictures : IDisposable
 {
-    /// <summary>Height of a picture, in pixels: it spans the height of the body's sphere.</summary>
-    public const int CellHeight = 256;
+    /// <summary>Height of the largest picture, in pixels: it spans the height of the body's sphere.</summary>
+    public const int CellHeight = 224;
 
-    /// <summary>Width of a picture, in pixels: a body is narrower than tall, and its picture spans only the middle of its sphere.</summary>
-    public const int CellWidth = 160;
+    /// <summary>Width of the largest picture, in pixels: a body is narrower than tall, and its picture spans only the middle of its sphere.</summary>
+    public const int CellWidth = 140;
 
-    /// <summary>A body whose sphere is drawn larger than a picture by more than this is drawn whole.</summary>
+    /// <summary>A body whose sphere is drawn larger than a picture by more than this is drawn whole (or, below the largest size, from the next size up).</summary>
     public const float LargestEnlargement = 1.15f;
 
-    /// <summary>Steps a state's poses are quantised into.</summary>
-    public const int PoseSteps = 16;
+    /// <summary>The most new pictures drawn in a frame, of all sizes together.</summary>
+    public const int NewPicturesPerFrame = 32;
 
-    private const int AtlasWidth = 4096, AtlasHeight = 4096;
-    private const int Columns = AtlasWidth / CellWidth;
+    private const int AtlasWidth = 4096, AtlasHeight = 8192;
+    private const int StudioWidth = 4096, StudioHeight = CellHeight;
     private const float Narrowing = (float)CellWidth / CellHeight;
-    private const int NewPicturesPerFrame = 24;
     private const float AzimuthStep = MathF.PI / 24f, ElevationStep = MathF.PI / 30f, HeadingStep = MathF.PI / 6f;
     private const float AlphaSeen = 0.999f;
     private const int MaxQuads = 512;
     private const int GlFloat = InstanceBuffer.GlFloat;
+
+    // The sizes, largest first: each keeps a band of the atlas and a band of the studio. At the game's
+    // 540 by 960 a chasing crowd is mostly of the largest size, which takes most of the atlas.
+    private static readonly PictureSize[] Sizes =
+    [
+        new(CellWidth, CellHeight, AtlasTop: 0, AtlasRows: 32, StudioLeft: 0, StudioColumns: 16, StudioRows: 1, Coarsening: 1),
+        new(CellWidth / 2, CellHeight / 2, AtlasTop: 32 * CellHeight, AtlasRows: 5, StudioLeft: 16 * CellWidth, StudioColumns: 12, StudioRows: 2, Coarsening: 1),
+        new(CellWidth / 4, CellHeight / 4, AtlasTop: 32 * CellHeight + 5 * CellHeight / 2, AtlasRows: 8, StudioLeft: 16 * CellWidth + 12 * CellWidth / 2, StudioColumns: 14, StudioRows: 4, Coarsening: 2),
+    ];
 
     private const string VertexSource = """
         #version 330
@@ -80,7 +90,9 @@ internal sealed unsafe class BodyPictures : IDisposable
         }
         """;
 
-    private readonly PictureCells cells = new(Columns * (AtlasHeight / CellHeight), NewPicturesPerFrame);
+    private readonly PictureCells[] cells = new PictureCells[Sizes.Length];
+    // The first cell number of each size: a cell is named across the sizes by its size's first plus its place.
+    private readonly int[] firstCell = new int[Sizes.Length];
     private readonly InstanceBuffer parts = new();
     private readonly List<Part> partList = new();
     private readonly List<Sitting> sittings = new();
@@ -99,14 +111,32 @@ internal sealed unsafe class BodyPictures : IDisposable
     private uint quadArray, quadVertices, quadIndices;
     private bool hasAtlas;
     private readonly byte[] cellPixels = new byte[CellWidth * CellHeight * 4];
+    private readonly int[] studioTaken = new int[Sizes.Length];
+    private readonly int[] stepsPerSecond = [PictureSteps.PerSecond, PictureSteps.PerSecond, PictureSteps.PerSecond];
+    // Per size, the looks (without their step) asked for in the frame, and the cells a whole stride of them takes at a step a frame.
+    private readonly HashSet<PictureKey>[] looksAsked = [new(1024), new(1024), new(1024)];
+    private readonly int[] strideCells = new int[Sizes.Length];
+    private readonly int[] lastLooks = new int[Sizes.Length];
+    private readonly float[] smoothedStrideCells = new float[Sizes.Length];
+    // Frames the count of a stride's cells is averaged over: about a stride of the run.
+    private const float StrideFrames = 36f;
     private Vector3 cameraPosition, cameraUp;
     private EngineColor fogColor;
     private Lighting drawnIn;
     private Vector2 fogRange;
+    private long currentFrame;
+    private readonly Dictionary<RenderGroup, (int State, int Step, long Frame)> lastSteps = new(ReferenceEqualityComparer.Instance);
 
     public BodyPictures()
     {
-        covered = new Vector4[cells.Capacity];
+        var total = 0;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            firstCell[i] = total;
+            cells[i] = new PictureCells(Sizes[i].Capacity, Sizes[i].StudioColumns * Sizes[i].StudioRows);
+            total += Sizes[i].Capacity;
+        }
+        covered = new Vector4[total];
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The body picture shader did not compile; OpenGL 3.3 is needed (see the log above).");
@@ -119,6 +149,30 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// <summary>Bodies shown as pictures in the last frame.</summary>
     public int LastShown { get; private set; }
 
+    /// <summary>Triangles drawn into new pictures in the last frame.</summary>
+    public int LastDrawnTriangles { get; private set; }
+
+    /// <summary>Per size, the looks (directions and poses, without the step) asked for in the last frame.</summary>
+    public int LooksAsked(int size) => lastLooks[size];
+
+    /// <summary>Per size, the cells a whole stride of the looks asked for would take at a step a frame, as averaged over about a stride.</summary>
+    public int StrideCells(int size) => (int)MathF.Ceiling(smoothedStrideCells[size]);
+
+    /// <summary>Per size, the steps a second its pictures step at now.</summary>
+    public int StepsPerSecond(int size) => stepsPerSecond[size];
+
+    /// <summary>Bodies that could be shown as pictures in the current frame, by picture size (largest first).</summary>
+    public int[] AskedBySize { get; } = new int[Sizes.Length];
+
+    /// <summary>Whether <see cref="LastHeld"/> and <see cref="LastMovedOn"/> are counted (for measuring; it keeps an entry per body).</summary>
+    public bool TrackSteps { get; set; }
+
+    /// <summary>Bodies shown as pictures in this frame and the one before in the same pose step.</summary>
+    public int LastHeld { get; private set; }
+
+    /// <summary>Bodies shown as pictures in this frame and the one before in another pose step.</summary>
+    public int LastMovedOn { get; private set; }
+
     /// <summary>
     /// Starts a frame seen by a camera at <paramref name="camera"/> whose screen's up is <paramref name="up"/>,
     /// under <paramref name="lighting"/>. Pictures hold the light they were drawn in: when the light has
@@ -128,10 +182,15 @@ internal sealed unsafe class BodyPictures : IDisposable
     {
         if (!lighting.IsCloseTo(drawnIn))
         {
-            cells.Clear();
+            foreach (var size in cells) size.Clear();
             drawnIn = lighting;
         }
-        cells.BeginFrame(frame);
+        ChooseRates();
+        foreach (var size in cells) size.BeginFrame(frame);
+        Array.Clear(studioTaken);
+        Array.Clear(AskedBySize);
+        currentFrame = frame;
+        LastHeld = LastMovedOn = 0;
         cameraPosition = camera;
         cameraUp = up;
         fogColor = fog;
@@ -148,7 +207,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     public BodyDraw Choose(RenderGroup group, EngineColor color, Vector3 center, float radius, float pixelsPerUnit, out int sitting)
     {
         sitting = -1;
-        if (!Enabled || !group.allowPicture || color.A < AlphaSeen || shown.Count >= MaxQuads || !group.TryGetPose(out var state, out var progress)) return BodyDraw.Whole;
+        if (!Enabled || !group.allowPicture || color.A < AlphaSeen || shown.Count >= MaxQuads || !group.TryGetPose(out var state, out var progress, out var length, out var loops)) return BodyDraw.Whole;
         var body = group.Transform;
         var scale = Vector3.Abs(body.LossyScale);
         // A picture keeps the proportions it was drawn with: a squashed body is drawn as it is.
@@ -156,31 +215,87 @@ internal sealed unsafe class BodyPictures : IDisposable
         var toBody = center - cameraPosition;
         var distance = toBody.Length();
         if (distance <= radius * 1.5f || radius <= 0f) return BodyDraw.Whole;
-        if (radius * pixelsPerUnit / distance > CellHeight * 0.5f * LargestEnlargement) return BodyDraw.Whole;
+        var shownHeight = 2f * radius * pixelsPerUnit / distance;
+        if (shownHeight > CellHeight * LargestEnlargement) return BodyDraw.Whole;
+        var sized = 0;
+        while (sized + 1 < Sizes.Length && shownHeight <= Sizes[sized + 1].Height * LargestEnlargement) sized++;
+        var size = Sizes[sized];
+        AskedBySize[sized]++;
 
         var direction = toBody / distance;
         var rotation = Quaternion.Normalize(body.Rotation);
         var local = Vector3.Transform(direction, Quaternion.Inverse(rotation));
-        var azimuth = Step(MathF.Atan2(local.X, local.Z), AzimuthStep);
-        var elevation = Step(MathF.Asin(Math.Clamp(local.Y, -1f, 1f)), ElevationStep);
+        var azimuthStep = AzimuthStep * size.Coarsening;
+        var elevationStep = ElevationStep * size.Coarsening;
+        var azimuth = Step(MathF.Atan2(local.X, local.Z), azimuthStep);
+        var elevation = Step(MathF.Asin(Math.Clamp(local.Y, -1f, 1f)), elevationStep);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var heading = Step(MathF.Atan2(forward.X, forward.Z), HeadingStep);
-        var step = Math.Min((int)(progress * PoseSteps), PoseSteps - 1);
-        var key = new PictureKey(state, step, azimuth, elevation, heading, Pack(color));
-        switch (cells.Find(key, out var cell))
+        // The look without its step counts towards the cells a whole stride of the crowd's looks would take.
+        var key = new PictureKey(state, 0, azimuth, elevation, heading, Pack(color));
+        if (looksAsked[sized].Add(key)) strideCells[sized] += PictureSteps.StrideCells(length, PictureSteps.PerSecond, loops);
+        var rate = stepsPerSecond[sized];
+        var step = PictureSteps.Of(progress, length, rate, loops);
+        key = key with { Step = step };
+        var mayTake = TakenThisFrame() < NewPicturesPerFrame;
+        var found = cells[sized].Find(key, out var place, mayTake);
+        if (found == PictureState.Ready) return Show(group, state, step, center, radius, direction, firstCell[sized] + place, distance);
+        // Until its own is drawn, the picture of the step before (the pose of the frame before) stands in.
+        var before = key with { Step = PictureSteps.Before(step, length, rate, loops) };
+        var standIn = cells[sized].Find(before, out var standInPlace, mayTake: false) == PictureState.Ready ? firstCell[sized] + standInPlace : -1;
+        switch (found)
         {
-            case PictureState.Ready:
-                shown.Add(new Shown(center, radius, direction, cell, Fog(distance), distance));
-                return BodyDraw.Picture;
             case PictureState.Draw:
                 // The picture is drawn from the middle of the look's steps, so that every body sharing it is off by at most half a step.
-                var seenFrom = Vector3.Transform(FromAngles(azimuth * AzimuthStep, elevation * ElevationStep), rotation);
+                var seenFrom = Vector3.Transform(FromAngles(azimuth * azimuthStep, elevation * elevationStep), rotation);
                 sitting = sittings.Count;
-                sittings.Add(new Sitting(cell, center, radius, seenFrom));
-                return BodyDraw.WholeAndPicture;
+                sittings.Add(new Sitting(sized, place, studioTaken[sized]++, center, radius, seenFrom));
+                if (standIn < 0) return BodyDraw.WholeAndPicture;
+                Show(group, state, before.Step, center, radius, direction, standIn, distance);
+                return BodyDraw.PictureAndNew;
+            case PictureState.Pending or PictureState.None when standIn >= 0:
+                return Show(group, state, before.Step, center, radius, direction, standIn, distance);
             default:
                 return BodyDraw.Whole;
         }
+    }
+
+    private BodyDraw Show(RenderGroup group, int state, int step, Vector3 center, float radius, Vector3 direction, int cell, float distance)
+    {
+        shown.Add(new Shown(center, radius, direction, cell, Fog(distance), distance));
+        if (TrackSteps) Track(group, state, step);
+        return BodyDraw.Picture;
+    }
+
+    // Each size steps at the rate its crowd's strides fit the atlas at (see PictureSteps), as counted over
+    // about the last stride: a crowd turning for a frame or two does not change the rate.
+    private void ChooseRates()
+    {
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            smoothedStrideCells[i] += (strideCells[i] - smoothedStrideCells[i]) / StrideFrames;
+            stepsPerSecond[i] = PictureSteps.ChooseRate(stepsPerSecond[i], (int)MathF.Ceiling(smoothedStrideCells[i]), Sizes[i].Capacity);
+            lastLooks[i] = looksAsked[i].Count;
+            strideCells[i] = 0;
+            looksAsked[i].Clear();
+        }
+    }
+
+    private int TakenThisFrame()
+    {
+        var taken = 0;
+        foreach (var size in cells) taken += size.TakenThisFrame;
+        return taken;
+    }
+
+    private void Track(RenderGroup group, int state, int step)
+    {
+        if (lastSteps.TryGetValue(group, out var was) && was.Frame == currentFrame - 1)
+        {
+            if (was.State == state && was.Step == step) LastHeld++;
+            else LastMovedOn++;
+        }
+        lastSteps[group] = (state, step, currentFrame);
     }
 
     /// <summary>Adds a part, placed and tinted as the scene draws it, to the picture of <paramref name="sitting"/>.</summary>
@@ -280,6 +395,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     /// </summary>
     public void DrawNew(LitShader lit, MeshCache meshes, RenderTexture2D? target)
     {
+        LastDrawnTriangles = 0;
         if (sittings.Count == 0) return;
         if (!EnsureAtlas())
         {
@@ -300,15 +416,20 @@ internal sealed unsafe class BodyPictures : IDisposable
         for (var s = 0; s < sittings.Count; s++)
         {
             var sitting = sittings[s];
-            Rlgl.Viewport(s * CellWidth, 0, CellWidth, CellHeight);
-            Rlgl.Scissor(s * CellWidth, 0, CellWidth, CellHeight);
+            var (x, y, width, height) = StudioRect(sitting);
+            Rlgl.Viewport(x, y, width, height);
+            Rlgl.Scissor(x, y, width, height);
             Rlgl.ClearScreenBuffers();
             var (view, projection) = SittingView(sitting);
             Rlgl.SetUniformMatrix(lit.Shader.Locs[(int)ShaderLocationIndex.MatrixView], ViewMath.ToRaylib(view));
             Rlgl.SetUniformMatrix(lit.Shader.Locs[(int)ShaderLocationIndex.MatrixProjection], ViewMath.ToRaylib(projection));
             // A body's parts need not follow one another in the scene's list; there are only a few dozen sittings a frame at most.
             for (var p = 0; p < partList.Count; p++)
-                if (partList[p].Sitting == s && meshes.Get(partList[p].Mesh, out var gpu)) parts.Draw(gpu, model, p, 1);
+                if (partList[p].Sitting == s && meshes.Get(partList[p].Mesh, out var gpu))
+                {
+                    parts.Draw(gpu, model, p, 1);
+                    LastDrawnTriangles += partList[p].Mesh.TriangleCount;
+                }
         }
         Rlgl.DisableShader();
         Rlgl.DisableScissorTest();
@@ -336,28 +457,30 @@ internal sealed unsafe class BodyPictures : IDisposable
             return;
         }
         var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-        const int row = CellWidth * 4;
         for (var s = 0; s < sittings.Count; s++)
         {
-            for (var y = 0; y < CellHeight; y++)
-                pixels.Slice((y * image.Width + s * CellWidth) * 4, row).CopyTo(cellPixels.AsSpan(y * row, row));
-            var cell = sittings[s].Cell;
-            covered[cell] = Covered(cellPixels);
-            var (left, bottom) = CellOrigin(cell);
-            Raylib.UpdateTextureRec(atlas, new Rectangle(left, bottom, CellWidth, CellHeight), cellPixels);
-            cells.MarkDrawn(cell);
+            var sitting = sittings[s];
+            var (x, y, width, height) = StudioRect(sitting);
+            var row = width * 4;
+            for (var line = 0; line < height; line++)
+                pixels.Slice(((y + line) * image.Width + x) * 4, row).CopyTo(cellPixels.AsSpan(line * row, row));
+            var cell = firstCell[sitting.Size] + sitting.Place;
+            covered[cell] = Covered(cellPixels.AsSpan(0, row * height), width, height);
+            var (left, bottom) = CellOrigin(sitting.Size, sitting.Place);
+            fixed (byte* data = cellPixels) Rlgl.UpdateTexture(atlas.Id, left, bottom, width, height, PixelFormat.UncompressedR8G8B8A8, data);
+            cells[sitting.Size].MarkDrawn(sitting.Place);
         }
         Raylib.UnloadImage(image);
     }
 
     // The texels a picture shows (the rest stayed clear), bottom row first, with a texel to spare all round.
-    private static Vector4 Covered(ReadOnlySpan<byte> rgba)
+    private static Vector4 Covered(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        int left = CellWidth, right = -1, bottom = CellHeight, top = -1;
-        for (var y = 0; y < CellHeight; y++)
+        int left = width, right = -1, bottom = height, top = -1;
+        for (var y = 0; y < height; y++)
         {
-            var line = rgba.Slice(y * CellWidth * 4, CellWidth * 4);
-            for (var x = 0; x < CellWidth; x++)
+            var line = rgba.Slice(y * width * 4, width * 4);
+            for (var x = 0; x < width; x++)
             {
                 if (line[x * 4 + 3] < 128) continue;
                 left = Math.Min(left, x);
@@ -368,14 +491,14 @@ internal sealed unsafe class BodyPictures : IDisposable
         }
         if (right < 0) return Vector4.Zero;
         return new Vector4(
-            Math.Max(left - 1, 0) * 2f / CellWidth - 1f, Math.Min(right + 2, CellWidth) * 2f / CellWidth - 1f,
-            Math.Max(bottom - 1, 0) * 2f / CellHeight - 1f, Math.Min(top + 2, CellHeight) * 2f / CellHeight - 1f);
+            Math.Max(left - 1, 0) * 2f / width - 1f, Math.Min(right + 2, width) * 2f / width - 1f,
+            Math.Max(bottom - 1, 0) * 2f / height - 1f, Math.Min(top + 2, height) * 2f / height - 1f);
     }
 
     private bool EnsureAtlas()
     {
         if (hasAtlas) return true;
-        studio = Raylib.LoadRenderTexture(NewPicturesPerFrame * CellWidth, CellHeight);
+        studio = Raylib.LoadRenderTexture(StudioWidth, StudioHeight);
         atlas = new Texture2D
         {
             Id = Rlgl.LoadTexture(null, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, 1),
@@ -392,7 +515,7 @@ internal sealed unsafe class BodyPictures : IDisposable
             return false;
         }
         Raylib.SetTextureFilter(atlas, TextureFilter.Point);
-        cells.Clear();
+        foreach (var size in cells) size.Clear();
         return true;
     }
 
@@ -426,12 +549,26 @@ internal sealed unsafe class BodyPictures : IDisposable
     }
 
     // The cell's lower left corner in the atlas, in texels.
-    private static (int X, int Y) CellOrigin(int cell) => (cell % Columns * CellWidth, cell / Columns * CellHeight);
-
-    private static (float U0, float V0, float U1, float V1) CellRect(int cell)
+    private static (int X, int Y) CellOrigin(int size, int place)
     {
-        var (x, y) = CellOrigin(cell);
-        return ((float)x / AtlasWidth, (float)y / AtlasHeight, (float)(x + CellWidth) / AtlasWidth, (float)(y + CellHeight) / AtlasHeight);
+        var sized = Sizes[size];
+        return (place % sized.AtlasColumns * sized.Width, sized.AtlasTop + place / sized.AtlasColumns * sized.Height);
+    }
+
+    private (float U0, float V0, float U1, float V1) CellRect(int cell)
+    {
+        var size = Sizes.Length - 1;
+        while (cell < firstCell[size]) size--;
+        var (x, y) = CellOrigin(size, cell - firstCell[size]);
+        var sized = Sizes[size];
+        return ((float)x / AtlasWidth, (float)y / AtlasHeight, (float)(x + sized.Width) / AtlasWidth, (float)(y + sized.Height) / AtlasHeight);
+    }
+
+    // Where a new picture is drawn in the studio: its size's band, one place after another.
+    private static (int X, int Y, int Width, int Height) StudioRect(in Sitting sitting)
+    {
+        var sized = Sizes[sitting.Size];
+        return (sized.StudioLeft + sitting.Slot % sized.StudioColumns * sized.Width, sitting.Slot / sized.StudioColumns * sized.Height, sized.Width, sized.Height);
     }
 
     // As the scene shader fogs small things: smoothly from the start of the range to its end.
@@ -479,7 +616,17 @@ internal sealed unsafe class BodyPictures : IDisposable
 
     private readonly record struct Part(int Sitting, EngineMesh Mesh);
 
-    private readonly record struct Sitting(int Cell, Vector3 Center, float Radius, Vector3 SeenFrom);
+    private readonly record struct Sitting(int Size, int Place, int Slot, Vector3 Center, float Radius, Vector3 SeenFrom);
+
+    // One size of picture: its cells' size, its band of the atlas (from the row at AtlasTop, AtlasRows
+    // cells high), its band of the studio (StudioColumns by StudioRows places from StudioLeft), and how
+    // many times coarser than the largest its steps of direction are.
+    private readonly record struct PictureSize(int Width, int Height, int AtlasTop, int AtlasRows, int StudioLeft, int StudioColumns, int StudioRows, int Coarsening)
+    {
+        public int AtlasColumns => AtlasWidth / Width;
+
+        public int Capacity => AtlasColumns * AtlasRows;
+    }
 
     private readonly record struct Shown(Vector3 Center, float Radius, Vector3 Direction, int Cell, float Fog, float Distance);
 
@@ -508,4 +655,6 @@ internal enum BodyDraw
     Whole,
     Picture,
     WholeAndPicture,
+    // Shown from the picture of the pose a step before, while its parts are drawn into the picture of its own.
+    PictureAndNew,
 }

@@ -38,6 +38,9 @@ internal sealed class PictureCells
     /// <summary>Cells holding a look, drawn or pending.</summary>
     public int Held => cellOf.Count;
 
+    /// <summary>New looks given a cell in the current frame.</summary>
+    public int TakenThisFrame => takenThisFrame;
+
     /// <summary>Starts a frame: cells looked up from now on count as shown in <paramref name="frameNumber"/>.</summary>
     public void BeginFrame(long frameNumber)
     {
@@ -51,14 +54,17 @@ internal sealed class PictureCells
     /// the cell was just given to it (the caller draws the picture this frame), <see cref="PictureState.None"/>
     /// when no cell is to be had this frame.
     /// </summary>
-    public PictureState Find(in PictureKey key, out int cell)
+    public PictureState Find(in PictureKey key, out int cell) => Find(key, out cell, mayTake: true);
+
+    /// <summary>As <see cref="Find(in PictureKey, out int)"/>; without <paramref name="mayTake"/> a look not held yet gets no cell (<see cref="PictureState.None"/>).</summary>
+    public PictureState Find(in PictureKey key, out int cell, bool mayTake)
     {
         if (cellOf.TryGetValue(key, out cell))
         {
             lastUsed[cell] = frame;
             return drawn[cell] ? PictureState.Ready : PictureState.Pending;
         }
-        if (takenThisFrame >= newPerFrame || !TryTake(out cell)) return PictureState.None;
+        if (!mayTake || takenThisFrame >= newPerFrame || !TryTake(out cell)) return PictureState.None;
         takenThisFrame++;
         if (held[cell]) cellOf.Remove(keys[cell]);
         keys[cell] = key;
@@ -100,7 +106,7 @@ internal sealed class PictureCells
     }
 }
 
-/// <summary>What <see cref="PictureCells.Find"/> found.</summary>
+/// <summary>What <see cref="PictureCells.Find(in PictureKey, out int, bool)"/> found.</summary>
 internal enum PictureState
 {
     None,

@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private int drawCalls;
     private int instancesDrawn;
     private int trianglesDrawn;
+    private int wholeBodies;
 
     /// <summary>A renderer drawing the scene at <paramref name="renderScale"/> of the window's resolution, or at a scale chosen to hold the frame rate when null.</summary>
     public SceneRenderer(FontSet fonts, float? renderScale = null)
@@ -81,6 +82,28 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Draw calls for meshes in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Bodies of a crowd small enough for a picture in the last frame, by the picture's size (largest first).</summary>
+    public ReadOnlySpan<int> LastPictureSizes => pictures.AskedBySize;
+
+    /// <summary>The looks asked for of the largest pictures in the last frame, and the steps a second they step at.</summary>
+    public (int Looks, int Rate) LastLargePictures => (pictures.LooksAsked(0), pictures.StepsPerSecond(0));
+
+    /// <summary>Bodies of a crowd in view and drawn whole in the last frame.</summary>
+    public int LastWholeBodyCount { get; private set; }
+
+    /// <summary>When set, measures the changes from frame to frame over its stretch.</summary>
+    public FrameChanges? Measure
+    {
+        get => measure;
+        set
+        {
+            measure = value;
+            pictures.TrackSteps = value is not null;
+        }
+    }
+
+    private FrameChanges? measure;
 
     /// <summary>Bodies of a crowd shown as pictures in the last frame (see <see cref="BodyPictures"/>).</summary>
     public int LastPictureCount => pictures.LastShown;
@@ -116,6 +139,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawSky(background, horizon, view);
         if (camera is not null) DrawWorld(camera, horizon, view, ViewOffset * (view.Y / screen.Y), scaled);
         if (scaled) EndScaledScene(screen);
+        measure?.Take(Clock.FrameCount, LastTriangleCount, pictures.LastDrawnTriangles, LastPictureCount, LastWholeBodyCount, pictures.LastHeld, pictures.LastMovedOn, pictures.AskedBySize,
+            (pictures.LooksAsked(0), pictures.StrideCells(0), pictures.StepsPerSecond(0)));
         painter.DrawCanvases(screen);
     }
 
@@ -358,6 +383,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         LastDrawCalls = drawCalls;
         LastInstanceCount = instancesDrawn;
         LastTriangleCount = trianglesDrawn;
+        LastWholeBodyCount = wholeBodies;
     }
 
     private static void SetMatrices(Shader program, Matrix4x4 view, Matrix4x4 projection)
@@ -391,6 +417,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         meshes.BeginFrame();
         collectFrame++;
         bodies.Clear();
+        wholeBodies = 0;
         lastGroup = null;
         CollectObjects(frustum, cameraPosition);
     }
@@ -446,6 +473,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         placement.M44 = Math.Clamp(color.A, 0f, 1f);
         // A body's new picture is drawn from its whole parts at full detail.
         if (sitting >= 0) pictures.AddPart(sitting, mesh, placement);
+        // Shown from a picture of its pose a frame before while its own is drawn: its parts go only into that.
+        if (renderer.group is not null && lastBody.Draw == BodyDraw.PictureAndNew) return;
         var bounds = renderer.LocalBounds.Transform(placement);
         var radius = bounds.Extents.Length();
         if (view == Seen.Partly && !frustum.MayContain(bounds.Center, radius)) return;
@@ -488,6 +517,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var draw = BodyDraw.Whole;
             var sitting = -1;
             if (seen != Seen.Not) draw = pictures.Choose(group, firstPart.GetMainColor(0), center, radius, pixelsPerUnit, out sitting);
+            if (seen != Seen.Not && draw is BodyDraw.Whole or BodyDraw.WholeAndPicture) wholeBodies++;
             body = new Body(seen, draw, sitting);
             bodies.Add(group, body);
         }

@@ -18,12 +18,18 @@ internal sealed class OverlapQuery
         var box = new JBoundingBox(center - extent, center + extent);
         world.DynamicTree.Query(ref sink, box);
         JVector position = center;
+        var first = results.Count;
         for (var i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not ColliderShape shape || !filter.Accept(shape.Collider)) continue;
             if (shape.OverlapsSphere(position, radius)) results.Add(shape.Collider);
         }
         candidates.Clear();
+        // The broad phase's tree hands its leaves out in an order its own upkeep decides; a trap that
+        // defeats what it finds must defeat them in the same order in every run of the same frames.
+        if (results.Count - first > 1) results.Sort(first, results.Count - first, RegistrationOrder);
         return results.Count;
     }
+
+    private static readonly IComparer<Collider> RegistrationOrder = Comparer<Collider>.Create(static (a, b) => a.serial.CompareTo(b.serial));
 }

@@ -131,7 +131,8 @@ public static class Physics
     /// <summary>
     /// Finds the colliders that overlap the sphere of <paramref name="radius"/> around
     /// <paramref name="center"/>. <paramref name="results"/> is emptied first and then filled, each
-    /// collider once; returns how many were found.
+    /// collider once, in the order the colliders joined the world (the same in every run of the same
+    /// frames, whatever shape the broad phase's tree has taken); returns how many were found.
     /// </summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results,
         int layerMask = LayerMask.AllLayers, TriggerQuery triggers = TriggerQuery.Default)

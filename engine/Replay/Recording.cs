@@ -7,8 +7,14 @@ namespace Skyline.Engine;
 /// </summary>
 public sealed class Recording
 {
-    /// <summary>The file format's version; a file of any other version is refused.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The file format's version, written into every new file. Version 1 files (checkpoints without the
+    /// scene's hash) are still read and played; a file of any other version is refused.
+    /// </summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest format version still read.</summary>
+    public const int OldestFormatVersion = 1;
 
     /// <summary>The most frames a recording holds: an hour at 60 frames a second. A longer run is recorded up to here.</summary>
     public const int MaxFrames = 60 * 60 * 60;

@@ -64,6 +64,7 @@ public static class RecordingFile
                 w.WriteNumberValue(c.Position.Y);
                 w.WriteNumberValue(c.Position.Z);
                 w.WriteNumberValue(c.RngDraws);
+                if (c.Scene is { } scene) w.WriteStringValue(scene.ToString("x16", CultureInfo.InvariantCulture));
                 w.WriteEndArray();
             }
             w.WriteEndArray();
@@ -136,8 +137,8 @@ public static class RecordingFile
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
                 throw Damaged("is not a replay file");
             var version = Field(root, "version");
-            if (version != Recording.FormatVersion)
-                throw new RecordingFormatException($"has format version {version}; this build plays version {Recording.FormatVersion}");
+            if (version < Recording.OldestFormatVersion || version > Recording.FormatVersion)
+                throw new RecordingFormatException($"has format version {version}; this build plays versions {Recording.OldestFormatVersion} to {Recording.FormatVersion}");
             var r = new Recording
             {
                 Seed = Field(root, "seed"),
@@ -178,8 +179,10 @@ public static class RecordingFile
             last = -1;
             foreach (var item in Array(root, "checkpoints").EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 5) throw Damaged("has a bad checkpoint");
-                var c = new ReplayCheckpoint(Whole(item[0], "checkpoint"), new Vector3(Float(item[1], "checkpoint"), Float(item[2], "checkpoint"), Float(item[3], "checkpoint")), Whole(item[4], "checkpoint"));
+                // Version 1 checkpoints end with the draws; later ones may add the scene's hash.
+                if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() is not (5 or 6) || (version == 1 && item.GetArrayLength() != 5)) throw Damaged("has a bad checkpoint");
+                var c = new ReplayCheckpoint(Whole(item[0], "checkpoint"), new Vector3(Float(item[1], "checkpoint"), Float(item[2], "checkpoint"), Float(item[3], "checkpoint")), Whole(item[4], "checkpoint"),
+                    item.GetArrayLength() == 6 ? SceneHash(item[5]) : null);
                 if (c.Frame <= last || c.Frame > frames) throw Damaged($"has a checkpoint out of order at frame {c.Frame}");
                 last = c.Frame;
                 r.Checkpoints.Add(c);
@@ -257,6 +260,10 @@ public static class RecordingFile
         PointerEventKind.Release => "release",
         _ => "leave",
     };
+
+    private static ulong SceneHash(JsonElement v) =>
+        v.ValueKind == JsonValueKind.String && v.GetString() is { Length: 16 } text && ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var hash)
+            ? hash : throw Damaged("has a bad scene hash in a checkpoint");
 
     private static RecordingFormatException Damaged(string what) => new($"is damaged: it {what}");
 

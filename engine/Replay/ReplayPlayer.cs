@@ -39,6 +39,9 @@ public sealed class ReplayPlayer
     /// <summary>The state found at <see cref="MismatchFrame"/>.</summary>
     public ReplayCheckpoint? Found { get; private set; }
 
+    /// <summary>The recorded state <see cref="Found"/> differs from.</summary>
+    public ReplayCheckpoint? Expected { get; private set; }
+
     /// <summary>Hands the game the next frame's events; returns the delta to run it with.</summary>
     public float BeforeFrame()
     {
@@ -58,11 +61,12 @@ public sealed class ReplayPlayer
         var checkpoints = Recording.Checkpoints;
         while (nextCheckpoint < checkpoints.Count && checkpoints[nextCheckpoint].Frame < Frames) nextCheckpoint++;
         if (nextCheckpoint >= checkpoints.Count || checkpoints[nextCheckpoint].Frame != Frames) return;
-        var found = new ReplayCheckpoint(Frames, probe(), Rng.Draws);
+        var found = new ReplayCheckpoint(Frames, probe(), Rng.Draws, ScenePoses.Hash());
         if (!found.Matches(checkpoints[nextCheckpoint]))
         {
             MismatchFrame = Frames;
             Found = found;
+            Expected = checkpoints[nextCheckpoint];
         }
         nextCheckpoint++;
     }

@@ -85,7 +85,7 @@ public sealed class ReplayRecorder : IInputObserver
     }
 
     /// <summary>The state after <paramref name="frames"/> frames, as a checkpoint holds it.</summary>
-    internal ReplayCheckpoint Checkpoint(long frames) => new(frames, probe(), Rng.Draws);
+    internal ReplayCheckpoint Checkpoint(long frames) => new(frames, probe(), Rng.Draws, ScenePoses.Hash());
 
     void IInputObserver.OnPointer(PointerEvent pointerEvent) =>
         Add(ReplayEventKind.Pointer, pointerEvent.PointerId, (int)pointerEvent.Kind, pointerEvent.Position, null);

@@ -15,6 +15,8 @@ public class OptionsTests
         Assert.Null(o.Level);
         Assert.Null(o.Frames);
         Assert.Null(o.Seconds);
+        Assert.Null(o.MeasureFrames);
+        Assert.Equal((100, 160), Options.Parse(["--replay", "r.json", "--measure-frames", "100-160"]).MeasureFrames);
     }
 
     [Fact]
@@ -95,6 +97,9 @@ public class OptionsTests
     [InlineData("--levels expects 'all', not '3'", "--autoplay", "--levels", "3")]
     [InlineData("--levels all needs --autoplay", "--levels", "all")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--measure-frames measures what the window shows; leave out --headless", "--headless", "--measure-frames", "10-20")]
+    [InlineData("--measure-frames expects FIRST-LAST (at most 10000 frames, FIRST not above LAST), not '20-10'", "--measure-frames", "20-10")]
+    [InlineData("--measure-frames expects FIRST-LAST frame numbers from 1, not '0-10'", "--measure-frames", "0-10")]
     [InlineData("--screenshot saves a PNG; give a file name ending in .png, not 'a.jpg'", "--screenshot", "a.jpg")]
     [InlineData("--data-dir needs a folder name", "--data-dir", " ")]
     [InlineData("--generate needs --difficulty X and --out FILE", "--generate", "3", "--out", "a.json")]

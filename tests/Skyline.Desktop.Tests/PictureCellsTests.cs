@@ -39,6 +39,24 @@ public sealed class PictureCellsTests
     }
 
     [Fact]
+    public void A_look_asked_for_without_taking_is_found_when_held_and_takes_no_cell_when_not()
+    {
+        var cells = new PictureCells(capacity: 4, newPerFrame: 4);
+        cells.BeginFrame(1);
+        cells.Find(Look(0), out var cell);
+        cells.MarkDrawn(cell);
+
+        cells.BeginFrame(2);
+        Assert.Equal(PictureState.Ready, cells.Find(Look(0), out var found, mayTake: false));
+        Assert.Equal(cell, found);
+        Assert.Equal(PictureState.None, cells.Find(Look(1), out _, mayTake: false));
+        Assert.Equal(1, cells.Held);
+        Assert.Equal(0, cells.TakenThisFrame);
+        Assert.Equal(PictureState.Draw, cells.Find(Look(1), out _));
+        Assert.Equal(1, cells.TakenThisFrame);
+    }
+
+    [Fact]
     public void A_full_atlas_gives_up_the_look_unused_for_longest_but_never_one_shown_this_frame()
     {
         var cells = new PictureCells(capacity: 3, newPerFrame: 3);

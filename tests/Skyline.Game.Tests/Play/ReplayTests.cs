@@ -122,8 +122,8 @@ public class ReplayTests : ReplayTest
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    private static string Replay(int frames, string deltas, string events = "[]", string checkpoints = "[[0,0,0,0,0]]") =>
-        $$"""{"format":"skyline-replay","version":1,"seed":1,"fingerprint":"x","screen":[540,960],"settings":{},"preferences":{},"frames":{{frames}},"deltas":{{deltas}},"events":{{events}},"checkpoints":{{checkpoints}},"outcome":"level 1 playing"}""";
+    private static string Replay(int frames, string deltas, string events = "[]", string checkpoints = "[[0,0,0,0,0]]", int version = 1) =>
+        $$"""{"format":"skyline-replay","version":{{version}},"seed":1,"fingerprint":"x","screen":[540,960],"settings":{},"preferences":{},"frames":{{frames}},"deltas":{{deltas}},"events":{{events}},"checkpoints":{{checkpoints}},"outcome":"level 1 playing"}""";
 
     public static TheoryData<string, string> Damaged => new()
     {
@@ -135,7 +135,23 @@ public class ReplayTests : ReplayTest
         { Replay(10, "[[10,0.016666668]]", checkpoints: "[[5,0,0,0,0]]"), "has no checkpoint at its last frame" },
         { Replay(10, "[[10,0.016666668]]", events: """[[11,"keydown","Space"]]""", checkpoints: "[[10,0,0,0,0]]"), "has an event out of order at frame 11" },
         { Replay(10, "[[10,1e39]]", checkpoints: "[[10,0,0,0,0]]"), "has a bad number in 'delta'" },
+        { Replay(10, "[[10,0.016666668]]", checkpoints: """[[10,0,0,0,0,"00000000000000zz"]]""", version: 2), "has a bad scene hash in a checkpoint" },
+        { Replay(10, "[[10,0.016666668]]", checkpoints: """[[10,0,0,0,0,12]]""", version: 2), "has a bad scene hash in a checkpoint" },
+        { Replay(10, "[[10,0.016666668]]", checkpoints: """[[10,0,0,0,0,"0123456789abcdef"]]"""), "has a bad checkpoint" },
     };
+
+    [Fact]
+    public void A_file_of_the_first_format_plays_on_the_runner_and_the_draws_and_a_new_one_keeps_the_scene_hash()
+    {
+        var old = RecordingFile.Parse(System.Text.Encoding.UTF8.GetBytes(Replay(10, "[[10,0.016666668]]", checkpoints: "[[10,1,2,3,4]]")));
+        Assert.Equal(new ReplayCheckpoint(10, new Vector3(1f, 2f, 3f), 4), Assert.Single(old.Checkpoints));
+
+        var recording = RecordingFile.Parse(RecordBotRun(0).File);
+        Assert.All(recording.Checkpoints, c => Assert.NotNull(c.Scene));
+        var again = RecordingFile.Parse(RecordingFile.ToBytes(recording));
+        Assert.Equal(recording.Checkpoints, again.Checkpoints);
+        Assert.Contains($"\"version\":{Recording.FormatVersion}", System.Text.Encoding.UTF8.GetString(RecordingFile.ToBytes(recording)));
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]
