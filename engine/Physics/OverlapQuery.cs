@@ -24,6 +24,17 @@ internal sealed class OverlapQuery
             if (shape.OverlapsSphere(position, radius)) results.Add(shape.Collider);
         }
         candidates.Clear();
+        // The broad phase lists its candidates in an order that differs from run to run (its pair table is
+        // hashed with the process's own seed, and what it lists depends on that); callers act on the
+        // colliders one by one, so they get them in the order the colliders entered the world.
+        if (results.Count > 1) results.Sort(RegistrationOrder.Instance);
         return results.Count;
+    }
+
+    private sealed class RegistrationOrder : IComparer<Collider>
+    {
+        public static readonly RegistrationOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.serial.CompareTo(y!.serial);
     }
 }

@@ -217,6 +217,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
                 if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
             foreach (var pair in current)
                 if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
+            // The pairs come in the broad phase's order, which differs from run to run; callbacks that
+            // act on the game (a trap killing the runners it catches, each with its own random push)
+            // must come in the same order every time.
+            if (exited.Count > 1) exited.Sort(PairOrder.Instance);
+            if (entered.Count > 1) entered.Sort(PairOrder.Instance);
         }
         (previous, current) = (current, previous);
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
@@ -297,4 +302,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     }
 
     private static ulong Key(in ContactGuard pair) => ContactGuard.Key(pair.SerialA, pair.SerialB);
+
+    private sealed class PairOrder : IComparer<ContactGuard>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(ContactGuard x, ContactGuard y) => Key(x).CompareTo(Key(y));
+    }
 }
