@@ -25,8 +25,9 @@ internal sealed class OverlapQuery
             if (shape.OverlapsSphere(position, radius)) results.Add(shape.Collider);
         }
         candidates.Clear();
-        // The broad phase's tree hands its leaves out in an order its own upkeep decides; a trap that
-        // defeats what it finds must defeat them in the same order in every run of the same frames.
+        // The broad phase lists its candidates in an order that differs from run to run (its pair table is
+        // hashed with the process's own seed, and what it lists depends on that); callers act on the
+        // colliders one by one, so they get them in the order the colliders entered the world.
         if (results.Count - first > 1) results.Sort(first, results.Count - first, RegistrationOrder);
         return results.Count;
     }

@@ -60,6 +60,7 @@ public static class Physics
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along
     /// <paramref name="direction"/> for at most <paramref name="maxDistance"/> and reports the first
     /// collider it touches. A collider the sphere already overlaps at the start is a hit at distance 0.
+    /// Of several colliders touched at the same distance, the one that entered the world first is reported.
     /// A zero or non-finite direction, or a negative distance, finds nothing.
     /// </summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out PhysicsHit hit,
@@ -131,8 +132,8 @@ public static class Physics
     /// <summary>
     /// Finds the colliders that overlap the sphere of <paramref name="radius"/> around
     /// <paramref name="center"/>. <paramref name="results"/> is emptied first and then filled, each
-    /// collider once, in the order the colliders joined the world (the same in every run of the same
-    /// frames, whatever shape the broad phase's tree has taken); returns how many were found.
+    /// collider once, in the order the colliders entered the world (the same in every run, wherever they
+    /// lie); returns how many were found.
     /// </summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results,
         int layerMask = LayerMask.AllLayers, TriggerQuery triggers = TriggerQuery.Default)

@@ -12,7 +12,8 @@ namespace Skyline.Engine.Physics;
 /// 2. steps the simulation once, single-threaded, so that a scene and its inputs always give the same poses,
 /// 3. writes the simulated poses back to the transforms (parents before children),
 /// 4. raises the trigger callbacks (exits, then entries) and then the collision callbacks of contacts
-///    that began, on the components of both colliders' objects and of their rigid bodies' objects.
+///    that began, on the components of both colliders' objects and of their rigid bodies' objects; the
+///    trigger pairs in the order their colliders entered the world, whatever order the simulation found them in.
 /// Nothing of the simulation library is visible outside the engine. Scene unloads and engine resets
 /// empty the world; the layer table, gravity and the query setting survive scene unloads.
 /// </summary>

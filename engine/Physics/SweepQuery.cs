@@ -31,11 +31,16 @@ internal sealed class SweepQuery
         var sink = new ProxySink(candidates);
         world.DynamicTree.Query(ref sink, new JBoundingBox(Vector3.Min(origin, end) - grow, Vector3.Max(origin, end) + grow));
         JVector start = origin;
+        // The broad phase lists its candidates in an order that differs from run to run: of several
+        // equally good hits, the collider registered first is the one reported.
         for (var i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not ColliderShape shape || !filter.Accept(shape.Collider)) continue;
-            if (!shape.OverlapsSphere(start, radius)) continue;
-            hit = shape;
+            if (hit is not null && hit.Collider.serial < shape.Collider.serial) continue;
+            if (shape.OverlapsSphere(start, radius)) hit = shape;
+        }
+        if (hit is not null)
+        {
             candidates.Clear();
             return true;
         }
@@ -54,7 +59,7 @@ internal sealed class SweepQuery
                 using (PhysicsWorld.Instance.MakingObjects()) grown = new InflatedShape(shape, radius);
                 if (!NarrowPhase.RayCast(grown, body.Orientation, body.Position, start, along, out lambda, out n)) continue;
             }
-            if (lambda > best || (hit is not null && lambda == best)) continue;
+            if (lambda > best || (hit is not null && lambda == best && hit.Collider.serial < shape.Collider.serial)) continue;
             best = lambda;
             hit = shape;
             normal = n;

@@ -217,9 +217,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
                 if (!currentKeys.Contains(Key(pair)) && pair.IsLive(physics)) exited.Add(pair);
             foreach (var pair in current)
                 if (!previousKeys.Contains(Key(pair))) entered.Add(pair);
-            // The pairs come in the order the broad phase's tree hands out its leaves, which its own
-            // upkeep decides: callbacks that defeat, score or spawn must run in the same order in every
-            // run of the same frames, so they go by the colliders' registration.
+            // The pairs come in the broad phase's order, which differs from run to run; callbacks that
+            // act on the game (a trap killing the runners it catches, each with its own random push)
+            // must come in the same order every time.
             if (exited.Count > 1) exited.Sort(PairOrder.Instance);
             if (entered.Count > 1) entered.Sort(PairOrder.Instance);
         }

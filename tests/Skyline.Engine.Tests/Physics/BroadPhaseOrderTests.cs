@@ -1,66 +1,120 @@
 using System.Numerics;
 using Skyline.Engine.Physics;
 using Skyline.Testing;
+using Queries = Skyline.Engine.Physics.Physics;
 
 namespace Skyline.Engine.Tests.Physics;
 
 /// <summary>
-/// What the broad phase finds reaches the game in the colliders' registration order, never in the
-/// order the tree's leaves happen to lie: the tree's shape depends on its upkeep, and a game that
-/// defeats the chasers a trap finds in the tree's order plays a different scene in another run.
+/// The simulation's broad phase lists what touches a box in an order of its own: it follows where things
+/// lie, how they were filed and, through a table hashed with a seed the process draws at start-up, how
+/// bodies fell asleep and woke. Game code acts on what the physics world reports one by one (a trap
+/// kills the runners it catches, each with its own random push), so the world reports in an order of its
+/// own: the order in which the colliders entered it, wherever they lie.
 /// </summary>
 public sealed class BroadPhaseOrderTests : EngineTest
 {
-    private const int Runners = 12;
-
     public BroadPhaseOrderTests() => TestLayers.Define();
 
-    private static string[] Names() => Enumerable.Range(0, Runners).Select(i => $"Runner {i}").ToArray();
+    // Where along x the n-th runner made stands; several layouts, so that the broad phase's own order
+    // differs from the making order in at least some of them.
+    private static readonly int[][] Spots =
+    [
+        [0, 1, 2, 3, 4, 5, 6, 7],
+        [7, 6, 5, 4, 3, 2, 1, 0],
+        [3, 7, 0, 5, 1, 6, 2, 4],
+        [6, 2, 4, 0, 7, 1, 5, 3],
+    ];
 
-    // Runners standing in a row across the course, registered in the row's order but scattered in the
-    // tree: the one in the middle first joins the tree far away, so its leaf is placed elsewhere.
-    private List<RigidBody> Row(int shuffleSeed)
+    public static TheoryData<int[]> Layouts() => new(Spots);
+
+    private static List<RigidBody> Runners(int[] spots)
     {
-        var bodies = new List<RigidBody>();
-        for (var i = 0; i < Runners; i++)
-            bodies.Add(PhysicsFixture.Runner($"Runner {i}", new Vector3((i * 7 % Runners - Runners / 2) * 0.9f, 0f, 0f)));
-        Host.StepPhysics(1);
-        // Regroups the tree's leaves as its own upkeep may in a long run, with the test's own draws.
-        var random = new Random(shuffleSeed);
-        PhysicsWorld.Instance.Simulation!.DynamicTree.Optimize(() => random.NextDouble(), 2, 1f, false);
-        return bodies;
+        var runners = new List<RigidBody>();
+        for (var i = 0; i < spots.Length; i++)
+            runners.Add(PhysicsFixture.Runner($"Runner {i}", new Vector3(spots[i] * 0.8f - 2.8f, 0f, 0f), TestLayers.Enemy));
+        return runners;
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Bodies_entering_a_trigger_in_one_step_are_reported_in_registration_order(int shuffleSeed)
-    {
-        // A trap's volume rides on a body of its own: it asks the tree what it touches.
-        var trap = new SceneObject("Trap");
-        trap.AddComponent<RigidBody>().isKinematic = true;
-        var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1f, 5f), new Vector3(30f, 2f, 1f), trap.Transform);
-        var recorder = gate.SceneObject.AddComponent<ContactRecorder>();
-        var bodies = Row(shuffleSeed);
+    private static List<string> Names(IEnumerable<RigidBody> runners) => runners.Select(r => r.SceneObject.Name).ToList();
 
-        foreach (var body in bodies) body.Position += new Vector3(0f, 0f, 5f);
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_sphere_overlap_lists_the_colliders_in_the_order_they_entered_the_world(int[] spots)
+    {
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        var runners = Runners(spots);
+        Host.StepPhysics(1);
+        // Moved about and back, the runners are filed anew in the broad phase, in yet another order.
+        foreach (var runner in runners) runner.Position += new Vector3(0f, 0f, 30f);
+        Host.StepPhysics(1);
+        for (var i = runners.Count - 1; i >= 0; i--) runners[i].Position -= new Vector3(0f, 0f, 30f);
         Host.StepPhysics(1);
 
-        Assert.Equal(Names(), recorder.Entered);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_sphere_overlap_lists_what_it_finds_in_registration_order(int shuffleSeed)
-    {
-        Row(shuffleSeed);
         var found = new List<Collider>();
+        Queries.OverlapSphere(new Vector3(0f, 1f, 0f), 6f, found, LayerMask.Of(TestLayers.Enemy));
 
-        Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 20f, found);
+        Assert.Equal(Names(runners), found.Select(c => c.SceneObject.Name).ToList());
+    }
 
-        Assert.Equal(Names(), found.Select(c => c.SceneObject.Name).ToArray());
+    // How the gate finds what is inside it: a fixed gate is looked for by what moved, a gate riding a body
+    // asks the broad phase, and so does every gate in a step in which something entered the world.
+    public static TheoryData<int[], string> LayoutsAndGates()
+    {
+        var data = new TheoryData<int[], string>();
+        foreach (var spots in Spots)
+            foreach (var gate in new[] { "fixed", "riding a body", "fixed, something new in the world" })
+                data.Add(spots, gate);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutsAndGates))]
+    public void Runners_entering_a_trigger_in_the_same_step_are_reported_in_the_order_they_entered_the_world(int[] spots, string gateKind)
+    {
+        Transform? cart = null;
+        if (gateKind == "riding a body")
+        {
+            var carrier = new SceneObject("Cart");
+            carrier.AddComponent<RigidBody>().isKinematic = true;
+            cart = carrier.Transform;
+        }
+        // Clear of the roof, which a gate riding a body would otherwise report too.
+        var gate = PhysicsFixture.TriggerBox("Gate", new Vector3(0f, 1.2f, 10f), new Vector3(12f, 2f, 2f), cart);
+        var gateRecorder = gate.SceneObject.AddComponent<ContactRecorder>();
+        PhysicsFixture.Roof("Roof", Vector3.Zero, new Vector3(20f, 1f, 40f));
+        var runners = Runners(spots);
+        Host.StepPhysics(1);
+        var changing = gateKind.EndsWith("new in the world", StringComparison.Ordinal);
+
+        // All of them stepped into the gate at once.
+        foreach (var runner in runners) runner.Position += new Vector3(0f, 0f, 10f);
+        if (changing) PhysicsFixture.Roof("New roof", new Vector3(0f, 0f, -30f), new Vector3(4f, 1f, 4f));
+        Host.StepPhysics(1);
+        Assert.Equal(Names(runners), gateRecorder.Entered);
+
+        // And out of it again, in the reverse order of making: the exits still come in the order of making.
+        for (var i = runners.Count - 1; i >= 0; i--) runners[i].Position += new Vector3(0f, 0f, 10f);
+        if (changing) PhysicsFixture.Roof("Newer roof", new Vector3(0f, 0f, -40f), new Vector3(4f, 1f, 4f));
+        Host.StepPhysics(1);
+        Assert.Equal(Names(runners), gateRecorder.Exited);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Of_two_level_roofs_under_a_sweep_the_one_made_first_is_hit(bool westFirst)
+    {
+        var west = new Vector3(-1f, 0f, 0f);
+        var east = new Vector3(1f, 0f, 0f);
+        var first = PhysicsFixture.Roof("First", westFirst ? west : east, new Vector3(4f, 1f, 4f));
+        PhysicsFixture.Roof("Second", westFirst ? east : west, new Vector3(4f, 1f, 4f));
+        var ground = LayerMask.Of(TestLayers.Ground);
+
+        Assert.True(Queries.SphereCast(new Vector3(0f, 3f, 0f), 0.25f, Axes.Down, out var above, 10f, ground));
+        Assert.True(Queries.SphereCast(new Vector3(0f, -0.2f, 0f), 0.25f, Axes.Down, out var inside, 10f, ground));
+
+        Assert.Same(first, above.Collider);
+        Assert.Same(first, inside.Collider);
     }
 }
