@@ -37,15 +37,19 @@ public sealed class LevelProver
     private readonly RunScheduler scheduler;
     private readonly LevelRunner runner;
     private readonly string levelsFolder;
+    private readonly Func<bool>? stopRequested;
 
     /// <summary>
     /// A prover whose runs keep their files under <paramref name="scratchFolder"/>, played on
     /// <paramref name="workers"/> threads (one per core by default); <paramref name="afterReset"/> as for <see cref="LevelRunner"/>.
     /// <paramref name="play"/> plays a run of the level in <see cref="LevelsFolder"/> in place of <see cref="LevelRunner.Play"/>.
+    /// <paramref name="stopRequested"/> is asked before each run; once it says yes, a proof under way ends
+    /// with <see cref="OperationCanceledException"/>.
     /// </summary>
     public LevelProver(PlayerPreset expert, PlayerPreset? casual, string scratchFolder, int? workers = null, Action? afterReset = null,
-        Func<RunSpec, RunResult>? play = null)
+        Func<RunSpec, RunResult>? play = null, Func<bool>? stopRequested = null)
     {
+        this.stopRequested = stopRequested;
         this.expert = expert;
         this.casual = casual;
         this.scratchFolder = scratchFolder;
@@ -136,7 +140,7 @@ public sealed class LevelProver
         }
         try
         {
-            return scheduler.PlayAll(runs)!;
+            return scheduler.PlayAll(runs, stopRequested) ?? throw new OperationCanceledException("the proof was stopped");
         }
         finally
         {
