@@ -23,15 +23,18 @@ public sealed class GeneratedLevelSource : ILevelSource, IDisposable
     private readonly List<string> warnings = new();
     private readonly Dictionary<int, LevelObject> templates = new();
     private Thread? worker;
+    private readonly int proofWorkers;
     private volatile bool stopping;
 
     /// <summary>
     /// The levels after the first <paramref name="shippedCount"/>, kept under <paramref name="dataFolder"/>.
     /// <paramref name="make"/> gives the proven file of a level number on the worker thread (given a
-    /// question that says yes once the source is disposed); by default the expert proves it.
+    /// question that says yes once the source is disposed); by default the expert proves it, on
+    /// <paramref name="proofWorkers"/> threads (one, below the game's priority, beside the game).
     /// </summary>
-    public GeneratedLevelSource(string dataFolder, int shippedCount, Func<int, Func<bool>, string>? make = null)
+    public GeneratedLevelSource(string dataFolder, int shippedCount, Func<int, Func<bool>, string>? make = null, int proofWorkers = 1)
     {
+        this.proofWorkers = proofWorkers;
         levels = new GeneratedLevels(dataFolder, shippedCount + 1);
         this.make = make ?? ProveWithExpert;
     }
@@ -79,6 +82,12 @@ public sealed class GeneratedLevelSource : ILevelSource, IDisposable
     public void MakeAhead(int index)
     {
         lock (gate) Ask(index + 1, first: false);
+    }
+
+    /// <summary>True once level <paramref name="number"/> has been asked for (to play, or ahead of its turn).</summary>
+    public bool IsAsked(int number)
+    {
+        lock (gate) return asked.Contains(number);
     }
 
     /// <summary>True once level <paramref name="number"/> is made (or its making failed) and can be taken at once.</summary>
@@ -185,8 +194,8 @@ public sealed class GeneratedLevelSource : ILevelSource, IDisposable
         var scratch = Path.Combine(Path.GetTempPath(), "skyline-proof-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // One run at a time on this thread, below the game's priority: the game's frames come first.
-            var prover = new LevelProver(expert, null, scratch, workers: 1, stopRequested: stop);
+            // By default one run at a time on this thread, below the game's priority: the game's frames come first.
+            var prover = new LevelProver(expert, null, scratch, workers: proofWorkers, stopRequested: stop);
             return levels.Prove(prover, number).Text;
         }
         finally

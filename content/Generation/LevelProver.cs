@@ -126,12 +126,24 @@ public sealed class LevelProver
             $"generated level of seed {seed} at difficulty {difficulty.ToString(CultureInfo.InvariantCulture)}: the expert lost a run on each of {MaxAttempts} courses");
     }
 
-    private RunResult[] PlayAll(string text)
+    /// <summary>How many of its <see cref="CasualSeeds"/> runs the casual player wins of the level file <paramref name="text"/>.</summary>
+    public (int Wins, int Runs) PlayCasual(string text)
+    {
+        if (casual is null) throw new InvalidOperationException("this prover has no casual player");
+        var wins = 0;
+        var results = PlayAll(text, new[] { casual });
+        foreach (var r in results)
+            if (r.Won) wins++;
+        return (wins, results.Length);
+    }
+
+    private RunResult[] PlayAll(string text) => PlayAll(text, casual is null ? new[] { expert } : new[] { expert, casual });
+
+    private RunResult[] PlayAll(string text, PlayerPreset[] presets)
     {
         Directory.CreateDirectory(levelsFolder);
         File.WriteAllText(Path.Combine(levelsFolder, LevelFile), text);
         File.WriteAllText(Path.Combine(levelsFolder, LevelLoader.IndexFileName), $$"""{ "levels": ["{{LevelFile}}"] }""");
-        var presets = casual is null ? new[] { expert } : new[] { expert, casual };
         var runs = new List<RunSpec>();
         foreach (var preset in presets)
         {
