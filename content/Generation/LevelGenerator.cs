@@ -40,6 +40,9 @@ public static class LevelGenerator
     private const int FinishBeforeEnd = 12000;
     private const int EndBeforeFront = 6000;
     private const int MaxWalls = 30;
+    // The difficulty of the first level after the shipped ones, and how far along the way to the hardest course it stands.
+    private const int PlateauD = 650;
+    private const int PlateauHardness = 800;
     // A narrow roof (width blend 0): its half-width and the sideways limit of a runner's middle on it.
     private const int NarrowHalfWidth = 7000;
     private const int NarrowLimit = 6000;
@@ -51,15 +54,15 @@ public static class LevelGenerator
     // A joint between two walls of a row is narrower than the body; the gap, the way through, is wider than it.
     private const int MaxJoint = 450;
     private const int RowGapEasiest = 3000;
-    private const int RowGapHardest = 1700;
+    private const int RowGapHardest = 1650;
     private const int RowsApart = 14000;
     private const int RowsApartEasiest = 11000;
-    private const int RowsApartHardest = 6000;
+    private const int RowsApartHardest = 6400;
     private const int DoubleRowEasiest = 0;
-    private const int DoubleRowHardest = 800;
+    private const int DoubleRowHardest = 900;
     // A bridge's deck narrows from its full 6 m with the difficulty, and moves off the roof's middle.
     private const int BridgeScaleEasiest = 600;
-    private const int BridgeScaleHardest = 200;
+    private const int BridgeScaleHardest = 160;
     private const int BridgeSideHardest = 2500;
 
     /// <summary>
@@ -106,8 +109,13 @@ public static class LevelGenerator
         private bool chasersOut;
         private int ids;
 
-        // Scales a value from its easiest (d = 0) to its hardest (d = 1000) in whole steps.
-        private int Scale(int easiest, int hardest) => easiest + (hardest - easiest) * d / DifficultySteps;
+        // Scales a value from its easiest (d = 0) to its hardest (d = 1000) in whole steps. The course hardens
+        // quickly up to the plateau, where the last hand-made levels stand, and slowly past it, so the levels
+        // after them keep about the same pass rate while they creep harder.
+        private int Scale(int easiest, int hardest) => easiest + (hardest - easiest) * Hardness / DifficultySteps;
+
+        private int Hardness => d <= PlateauD ? d * PlateauHardness / PlateauD
+            : PlateauHardness + (d - PlateauD) * (DifficultySteps - PlateauHardness) / (DifficultySteps - PlateauD);
 
         public JsonObject Build()
         {
@@ -149,7 +157,7 @@ public static class LevelGenerator
                     pieces.Add(first);
                 }
 
-                var beats = random.Between(Scale(1, 3), Scale(2, 6));
+                var beats = random.Between(Scale(1, 4), Scale(2, 5));
                 for (var b = 0; b < beats && cursor + 26000 <= limit; b++)
                 {
                     Stream(256 + roof * 64 + b);
@@ -228,7 +236,7 @@ public static class LevelGenerator
 
         private JsonObject Horde(int x, int z, bool standing)
         {
-            var size = standing ? random.Between(Scale(4, 10), Scale(8, 30)) : random.Between(Scale(6, 30), Scale(16, 90));
+            var size = standing ? random.Between(Scale(4, 10), Scale(8, 30)) : random.Between(Scale(6, 40), Scale(16, 120));
             size = Math.Min(size, chasersLeft);
             chasersLeft -= size;
             chasersOut = true;
@@ -267,7 +275,7 @@ public static class LevelGenerator
         private int Wall(List<JsonObject> pieces, int x, int z, int halfWidth, bool roomForTwo)
         {
             var counter = 1 + random.Between(0, Scale(1, 2));
-            if (random.Chance(Scale(250, 700)))
+            if (random.Chance(Scale(250, 1000)))
             {
                 if (halfWidth == NarrowHalfWidth && wallsLeft >= 3 && Row(pieces, x, z))
                 {
