@@ -29,6 +29,9 @@ public class GameLevelBenchmark
         levels = new GeneratedLevels(scratch, 13);
         prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), null, Path.Combine(scratch, "proof"), workers: 1);
         levels.TextOf(Number, (_, _) => levels.Prove(prover, Number).Text, static _ => { });
+        // The proof's runs played on this thread, each in a fresh engine: the start is timed in the game's own set-up.
+        EngineRuntime.Reset();
+        GameSetup.Initialize();
     }
 
     [GlobalCleanup]
