@@ -38,7 +38,7 @@ public static class GameSetup
         var s = S;
         s.Levels = levels;
         s.Files = files;
-        Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, levels, index.HasTutorialLevel, addDebugTools));
+        Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, levels, index.HasTutorialLevel, addDebugTools, s.LevelSource));
         Scenes.Register(GalleryScene, "Gallery", GallerySceneBuilder.Build);
     }
 
@@ -47,6 +47,7 @@ public static class GameSetup
     {
         public List<LevelObject> Levels = new();
         public List<string> Files = new();
+        public ILevelSource? LevelSource;
     }
 
     private static State S => EngineContext.Of<State>();
@@ -56,6 +57,12 @@ public static class GameSetup
 
     /// <summary>The path of the file template <paramref name="index"/> was read from.</summary>
     public static string LevelFile(int index) => S.Files[index];
+
+    /// <summary>
+    /// Where the game scenes built from now on take the levels after the set from (null: the set comes
+    /// again in a new order). The caller owns it and disposes of it.
+    /// </summary>
+    public static ILevelSource? LevelSource { get => S.LevelSource; set => S.LevelSource = value; }
 
     /// <summary>
     /// Puts <paramref name="template"/> in place of template <paramref name="index"/> (its file was read

@@ -63,6 +63,10 @@ public sealed class Options
                               each: the expert must win it on every seed (else the next sub-seed);
                               with --casual-target P also search the difficulty towards a casual
                               pass rate of P percent; a line per level, exit code 3 when one fails
+          --prove-levels A-B  make the game's levels A to B (after the shipped ones) as the game does:
+                              each from its number's seed and difficulty, proven by the expert; with
+                              --casual also play each with the casual player and set its pass rate
+                              beside the target; a line per level, exit code 3 when one fails
           --help              print this text
 
         Keys: left/right or A/D steer, Space or Enter press the button on screen (TAP TO PLAY,
@@ -167,6 +171,12 @@ public sealed class Options
 
     /// <summary>The seeds of generated levels to prove, when given.</summary>
     public (int First, int Last)? ProveGenerated { get; private set; }
+
+    /// <summary>The numbers of the game's generated levels to make and prove, when given.</summary>
+    public (int First, int Last)? ProveLevels { get; private set; }
+
+    /// <summary>With <see cref="ProveLevels"/>: also measure the casual player's pass rate of each.</summary>
+    public bool Casual { get; private set; }
 
     /// <summary>The casual pass rate (percent) the proof searches the difficulty towards, when given.</summary>
     public double? CasualTarget { get; private set; }
@@ -273,6 +283,8 @@ public sealed class Options
                     break;
                 case "--out": o.Out = FileName(arg, Value()); break;
                 case "--prove-generated": o.ProveGenerated = SeedRange(Value()); break;
+                case "--prove-levels": o.ProveLevels = SeedRange(Value()); break;
+                case "--casual": o.Casual = true; break;
                 case "--casual-target":
                     var target = Value();
                     o.CasualTarget = double.TryParse(target, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p >= 0 && p <= 100
@@ -294,6 +306,9 @@ public sealed class Options
         if (o.Generate is not null && (o.Difficulty is null || o.Out is null)) throw new OptionsException("--generate needs --difficulty X and --out FILE");
         if (o.ProveGenerated is not null && (o.Difficulty is null || o.Generate is not null || o.Out is not null))
             throw new OptionsException("--prove-generated needs --difficulty X; leave out --generate and --out");
+        if (o.ProveLevels is { } made && (made.First < 1 || o.ProveGenerated is not null || o.Generate is not null || o.Difficulty is not null))
+            throw new OptionsException("--prove-levels takes level numbers from 1 and works out their difficulty; leave out --prove-generated, --generate and --difficulty");
+        if (o.Casual && o.ProveLevels is null) throw new OptionsException("--casual needs --prove-levels A-B");
         if (o.CasualTarget is not null && o.ProveGenerated is null) throw new OptionsException("--casual-target needs --prove-generated A-B");
         if (o.Generate is null && o.ProveGenerated is null && o.Difficulty is not null) throw new OptionsException("--difficulty needs --generate SEED or --prove-generated A-B");
         if (o.Generate is null && o.Out is not null) throw new OptionsException("--out needs --generate SEED");

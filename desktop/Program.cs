@@ -41,6 +41,11 @@ public static class Program
         }
 
         if (options.Generate is { } seed) return GenerateCommand.Write(seed, options.Difficulty!.Value, options.Out!);
+        if (options.ProveLevels is { } numbers)
+        {
+            Log.Written += WriteLog;
+            return GenerateCommand.ProveLevels(numbers.First, numbers.Last, options.Casual, () => Log.Written += WriteLog, Console.Out);
+        }
         if (options.ProveGenerated is { } seeds)
         {
             Log.Written += WriteLog;

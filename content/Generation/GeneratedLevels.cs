@@ -50,37 +50,101 @@ public sealed class GeneratedLevels
     /// <summary>The file level <paramref name="number"/> is kept in.</summary>
     public string FileOf(int number) => Path.Combine(folder, "level-" + number.ToString("0000", CultureInfo.InvariantCulture) + ".json");
 
+    /// <summary>How far the difficulty steps down, in thousandths, when no course at a difficulty is won by the expert every time.</summary>
+    public const int StepDown = 50;
+
     /// <summary>
-    /// The template of level <paramref name="number"/>: read from its file, or, where that is missing or
-    /// does not load, made by <paramref name="make"/> (given the seed and the difficulty, it returns the
-    /// level file) and kept. A file that cannot be written is logged; the level is played all the same.
+    /// The difficulties (in thousandths) the game's proof of level <paramref name="number"/> tries, in
+    /// order: the curve's, then lower by <see cref="StepDown"/> down to 0. The proof keeps the first
+    /// one at which the expert wins a course, so every machine keeps the same level.
     /// </summary>
-    public LevelObject Get(int number, Func<int, double, string> make)
+    public IEnumerable<int> LadderOf(int number)
     {
-        var file = FileOf(number);
-        if (File.Exists(file))
+        var d = (int)Math.Round(DifficultyOf(number) * LevelGenerator.DifficultySteps, MidpointRounding.AwayFromZero);
+        for (; d > 0; d -= StepDown) yield return d;
+        yield return 0;
+    }
+
+    /// <summary>
+    /// Level <paramref name="number"/> as the game plays it: its seed proven by <paramref name="prover"/>
+    /// (the expert alone) at the first difficulty of <see cref="LadderOf"/> that passes. Throws
+    /// <see cref="GenerationException"/>, naming the level and its seed, when none does.
+    /// </summary>
+    public ProvenLevel Prove(LevelProver prover, int number)
+    {
+        var seed = SeedOf(number);
+        foreach (var d in LadderOf(number))
         {
             try
             {
-                return LevelLoader.LoadFile(file);
+                return prover.Prove(seed, d / (double)LevelGenerator.DifficultySteps);
             }
-            catch (LevelFormatException e)
+            catch (GenerationException)
             {
-                Log.Warning($"The kept generated level {number} does not load and is made again: {e.Message}");
+                // Too hard for the expert on every course here: the next step down is tried.
             }
+        }
+        throw new GenerationException($"generated level {number} (seed {seed}): the expert lost a run on every course at every difficulty down to 0");
+    }
+
+    /// <summary>
+    /// True when <paramref name="text"/> is a course the game's proof of level <paramref name="number"/>
+    /// can keep: one the generator writes for its seed at a difficulty of <see cref="LadderOf"/> and a
+    /// sub-seed the prover tries. A kept file that is not is damaged, or was made for another build.
+    /// </summary>
+    public bool IsMadeFor(int number, string text)
+    {
+        var seed = SeedOf(number);
+        foreach (var d in LadderOf(number))
+            for (var attempt = 0; attempt < LevelProver.MaxAttempts; attempt++)
+                if (string.Equals(text, LevelGenerator.Generate(seed, d / (double)LevelGenerator.DifficultySteps, attempt), StringComparison.Ordinal))
+                    return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The file of level <paramref name="number"/>: read from the folder when it holds a course made for it
+    /// (<see cref="IsMadeFor"/>), else made by <paramref name="make"/> (given the seed and the difficulty)
+    /// and kept. What goes wrong with the kept file is told to <paramref name="warn"/>; the level is
+    /// played all the same.
+    /// </summary>
+    public string TextOf(int number, Func<int, double, string> make, Action<string> warn)
+    {
+        var file = FileOf(number);
+        string? kept = null;
+        try
+        {
+            if (File.Exists(file)) kept = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"The kept generated level {number} cannot be read from '{file}' and is made again: {e.Message}");
+        }
+        if (kept is not null)
+        {
+            if (IsMadeFor(number, kept)) return kept;
+            warn($"The kept generated level {number} in '{file}' is damaged (not a course made for it) and is made again.");
         }
         var text = make(SeedOf(number), DifficultyOf(number));
         try
         {
             Directory.CreateDirectory(folder);
+            // Written aside and moved over, so a file cut off by a crash is never read as the level.
             var partial = file + ".partial";
             File.WriteAllText(partial, text);
             File.Move(partial, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The generated level {number} cannot be kept in '{file}': {e.Message}");
+            warn($"The generated level {number} cannot be kept in '{file}': {e.Message}");
         }
-        return LevelLoader.Parse(file, text);
+        return text;
     }
+
+    /// <summary>
+    /// The template of level <paramref name="number"/> (see <see cref="TextOf"/>), loaded in the calling
+    /// thread's engine; what goes wrong with the kept file is logged.
+    /// </summary>
+    public LevelObject Get(int number, Func<int, double, string> make) =>
+        LevelLoader.Parse(FileOf(number), TextOf(number, make, static message => Log.Warning(message)));
 }

@@ -31,13 +31,39 @@ public static class LevelGenerator
     private const int LandingHeight = 2500;
     private const int BridgeBack = 1000;
     private const int BridgeGap = 10000;
-    private const int BridgeWeightAhead = 9000;
+    // Placed this far past the bridge, a weight comes down behind the runner as it leaves the deck, on the chasers following.
+    private const int BridgeWeightAhead = 11000;
     private const int HordeAfterLanding = 2000;
     private const int StandingHordeZ = -4000;
     private const int PadAhead = 3000;
     private const int PadSide = 3500;
     private const int FinishBeforeEnd = 12000;
     private const int EndBeforeFront = 6000;
+    private const int MaxWalls = 30;
+    // The difficulty of the first level after the shipped ones, and how far along the way to the hardest course it stands.
+    private const int PlateauD = 650;
+    private const int PlateauHardness = 800;
+    // A narrow roof (width blend 0): its half-width and the sideways limit of a runner's middle on it.
+    private const int NarrowHalfWidth = 7000;
+    private const int NarrowLimit = 6000;
+    // A wall's volume across, and the room between a side wall's middle and the limit: enough that the sliver beside it is no way past.
+    private const int WallWidth = 3200;
+    private const int MinSideRoom = 600;
+    private const int MidSideRoom = 1200;
+    private const int MaxSideRoom = 1800;
+    // A joint between two walls of a row is narrower than the body; the gap, the way through, is wider than it.
+    private const int MaxJoint = 450;
+    private const int RowGapEasiest = 3000;
+    private const int RowGapHardest = 1650;
+    private const int RowsApart = 14000;
+    private const int RowsApartEasiest = 11000;
+    private const int RowsApartHardest = 6400;
+    private const int DoubleRowEasiest = 0;
+    private const int DoubleRowHardest = 900;
+    // A bridge's deck narrows from its full 6 m with the difficulty, and moves off the roof's middle.
+    private const int BridgeScaleEasiest = 600;
+    private const int BridgeScaleHardest = 160;
+    private const int BridgeSideHardest = 2500;
 
     /// <summary>
     /// The level file (its text, ending in a line break) of <paramref name="seed"/> at
@@ -76,11 +102,20 @@ public static class LevelGenerator
 
         private readonly JsonArray objects = new();
         private int chasersLeft = LevelLoader.MaxChasers;
+        // Each wall holds a few dozen colliders: the walls of a course stay well inside the loader's limit.
+        private int wallsLeft = MaxWalls;
+        private int lastRowZ = -1;
+        private int lastGapAt = -1;
         private bool chasersOut;
         private int ids;
 
-        // Scales a value from its easiest (d = 0) to its hardest (d = 1000) in whole steps.
-        private int Scale(int easiest, int hardest) => easiest + (hardest - easiest) * d / DifficultySteps;
+        // Scales a value from its easiest (d = 0) to its hardest (d = 1000) in whole steps. The course hardens
+        // quickly up to the plateau, where the last hand-made levels stand, and slowly past it, so the levels
+        // after them keep about the same pass rate while they creep harder.
+        private int Scale(int easiest, int hardest) => easiest + (hardest - easiest) * Hardness / DifficultySteps;
+
+        private int Hardness => d <= PlateauD ? d * PlateauHardness / PlateauD
+            : PlateauHardness + (d - PlateauD) * (DifficultySteps - PlateauHardness) / (DifficultySteps - PlateauD);
 
         public JsonObject Build()
         {
@@ -122,7 +157,7 @@ public static class LevelGenerator
                     pieces.Add(first);
                 }
 
-                var beats = random.Between(Scale(1, 3), Scale(2, 6));
+                var beats = random.Between(Scale(1, 4), Scale(2, 5));
                 for (var b = 0; b < beats && cursor + 26000 <= limit; b++)
                 {
                     Stream(256 + roof * 64 + b);
@@ -135,7 +170,7 @@ public static class LevelGenerator
                     else
                     {
                         cursor += random.Between(Scale(16, 9), Scale(20, 12)) * 1000;
-                        Wall(pieces, x, cursor, halfWidth);
+                        cursor = Wall(pieces, x, cursor, halfWidth, cursor + 26000 <= limit - RowsApart);
                     }
                 }
 
@@ -144,7 +179,7 @@ public static class LevelGenerator
                 if (last)
                 {
                     cursor += random.Between(14, 18) * 1000;
-                    Wall(pieces, x, cursor, halfWidth);
+                    Wall(pieces, x, cursor, halfWidth, false);
                     var finish = cursor + random.Between(22, 30) * 1000;
                     pieces.Add(Place("Finish", x, 0, finish));
                     pieces.Add(Place("LevelEnd", x, 0, finish + FinishBeforeEnd));
@@ -166,8 +201,12 @@ public static class LevelGenerator
                 {
                     // A bridge is narrower than a roof: the next roof stays within reach of its far end.
                     nextX = Math.Clamp(x + random.Between(-3, 3) * 500, -MaxRoofShift, MaxRoofShift);
-                    objects.Add(Place("Bridge", x, 0, front - BridgeBack));
-                    if (chasersOut && random.Chance(Scale(400, 800))) objects.Add(Place("BridgeWeight", x, 0, front - BridgeBack + BridgeWeightAhead));
+                    var deck = random.Between(Scale(BridgeScaleEasiest, BridgeScaleHardest), Scale(BridgeScaleEasiest, BridgeScaleHardest + 60)) / 10 * 10;
+                    var aside = (random.Chance(500) ? -1 : 1) * random.Between(Scale(0, BridgeSideHardest - 1000), Scale(0, BridgeSideHardest)) / 100 * 100;
+                    var bridge = Place("Bridge", x + aside, 0, front - BridgeBack);
+                    bridge["scale"] = new JsonArray(Thousandths(deck), 1, 1);
+                    objects.Add(bridge);
+                    if (chasersOut && random.Chance(Scale(400, 800))) objects.Add(Place("BridgeWeight", x + aside, 0, front - BridgeBack + BridgeWeightAhead));
                     back = front + BridgeGap;
                     entry = back + 2000;
                 }
@@ -197,7 +236,7 @@ public static class LevelGenerator
 
         private JsonObject Horde(int x, int z, bool standing)
         {
-            var size = standing ? random.Between(Scale(4, 10), Scale(8, 30)) : random.Between(Scale(6, 30), Scale(16, 90));
+            var size = standing ? random.Between(Scale(4, 10), Scale(8, 30)) : random.Between(Scale(6, 40), Scale(16, 120));
             size = Math.Min(size, chasersLeft);
             chasersLeft -= size;
             chasersOut = true;
@@ -232,22 +271,67 @@ public static class LevelGenerator
             }
         }
 
-        private void Wall(List<JsonObject> pieces, int x, int z, int halfWidth)
+        // Returns where the piece ends: a second row, close behind the first, lies further on.
+        private int Wall(List<JsonObject> pieces, int x, int z, int halfWidth, bool roomForTwo)
         {
             var counter = 1 + random.Between(0, Scale(1, 2));
-            if (random.Chance(Scale(250, 700)))
+            if (random.Chance(Scale(250, 1000)))
             {
-                // The lane between them narrows with the difficulty: at the hardest it leaves a hand's width either side of the body.
-                var side = Math.Min(halfWidth - 2000, random.Between(Scale(45, 23), Scale(50, 25)) * 100);
-                var lane = Math.Clamp(random.Between(-Scale(0, 4), Scale(0, 4)) * 500, side - halfWidth, halfWidth - side);
-                pieces.Add(Place("Obstacle", x + lane - side, 0, z));
-                pieces.Add(Place("Obstacle", x + lane + side, 0, z));
-                return;
+                if (halfWidth == NarrowHalfWidth && wallsLeft >= 3 && Row(pieces, x, z))
+                {
+                    // The second row turns the runner across the roof in the time a reaction and a drag take.
+                    var second = z + random.Between(Scale(RowsApartEasiest, RowsApartHardest), Scale(RowsApartEasiest + 2000, RowsApartHardest + 1000)) / 100 * 100;
+                    if (roomForTwo && random.Chance(Scale(DoubleRowEasiest, DoubleRowHardest)) && wallsLeft >= 3 && Row(pieces, x, second)) return second;
+                    return z;
+                }
+                if (wallsLeft >= 2)
+                {
+                    // The lane between them narrows with the difficulty: at the hardest it leaves a hand's width either side of the body.
+                    var side = Math.Min(halfWidth - 2000, random.Between(Scale(45, 23), Scale(50, 25)) * 100);
+                    var lane = Math.Clamp(random.Between(-Scale(0, 4), Scale(0, 4)) * 500, side - halfWidth, halfWidth - side);
+                    pieces.Add(Place("Obstacle", x + lane - side, 0, z));
+                    pieces.Add(Place("Obstacle", x + lane + side, 0, z));
+                    wallsLeft -= 2;
+                    return z;
+                }
             }
+            if (wallsLeft < 1) return z;
             var offset = random.Between(-4, 4) * 1000;
             var wall = Place("Obstacle", x + offset, 0, z);
             if (counter > 1) wall["fields"] = new JsonObject { ["Obstacle"] = new JsonObject { ["counter"] = counter } };
             pieces.Add(wall);
+            wallsLeft--;
+            return z;
+        }
+
+        // A row of walls across the roof with one gap, narrower with the difficulty; the other joints are too
+        // tight for the body and the walls at the sides leave no way past them. A row right after the last
+        // puts its gap on the other side, so the runner weaves.
+        private bool Row(List<JsonObject> pieces, int x, int z)
+        {
+            var limit = NarrowLimit;
+            var gap = random.Between(Scale(RowGapEasiest, RowGapHardest), Scale(RowGapEasiest + 300, RowGapHardest + 150)) / 50 * 50;
+            var walls = (2 * limit + WallWidth - gap - 2 * MinSideRoom) / WallWidth;
+            var rest = 2 * limit + WallWidth - walls * WallWidth - gap;
+            var joints = walls - 2;
+            var joint = joints == 0 ? 0 : Math.Clamp((rest - 2 * MidSideRoom) / joints, 0, MaxJoint) / 50 * 50;
+            var sides = rest - joint * joints;
+            if (walls < 3 || walls > wallsLeft || sides < 2 * MinSideRoom || sides > 2 * MaxSideRoom) return false;
+            var leftRoom = Math.Clamp(sides / 2 + random.Between(-2, 2) * 50, sides - MaxSideRoom, MaxSideRoom);
+            leftRoom = Math.Max(leftRoom, sides - MaxSideRoom);
+            leftRoom = Math.Clamp(leftRoom, MinSideRoom, sides - MinSideRoom);
+            var gapAt = random.Between(0, walls - 2);
+            if (lastRowZ >= 0 && z - lastRowZ <= RowsApart && lastGapAt >= 0) gapAt = lastGapAt < (walls - 1) / 2 ? walls - 2 : 0;
+            var centre = -limit + leftRoom;
+            for (var i = 0; i < walls; i++)
+            {
+                pieces.Add(Place("Obstacle", x + centre, 0, z));
+                centre += WallWidth + (i == gapAt ? gap : joint);
+            }
+            wallsLeft -= walls;
+            lastRowZ = z;
+            lastGapAt = gapAt;
+            return true;
         }
 
         private static JsonObject Roof(int x, int back, int front, int width)

@@ -37,15 +37,19 @@ public sealed class LevelProver
     private readonly RunScheduler scheduler;
     private readonly LevelRunner runner;
     private readonly string levelsFolder;
+    private readonly Func<bool>? stopRequested;
 
     /// <summary>
     /// A prover whose runs keep their files under <paramref name="scratchFolder"/>, played on
     /// <paramref name="workers"/> threads (one per core by default); <paramref name="afterReset"/> as for <see cref="LevelRunner"/>.
     /// <paramref name="play"/> plays a run of the level in <see cref="LevelsFolder"/> in place of <see cref="LevelRunner.Play"/>.
+    /// <paramref name="stopRequested"/> is asked before each run; once it says yes, a proof under way ends
+    /// with <see cref="OperationCanceledException"/>.
     /// </summary>
     public LevelProver(PlayerPreset expert, PlayerPreset? casual, string scratchFolder, int? workers = null, Action? afterReset = null,
-        Func<RunSpec, RunResult>? play = null)
+        Func<RunSpec, RunResult>? play = null, Func<bool>? stopRequested = null)
     {
+        this.stopRequested = stopRequested;
         this.expert = expert;
         this.casual = casual;
         this.scratchFolder = scratchFolder;
@@ -122,12 +126,24 @@ public sealed class LevelProver
             $"generated level of seed {seed} at difficulty {difficulty.ToString(CultureInfo.InvariantCulture)}: the expert lost a run on each of {MaxAttempts} courses");
     }
 
-    private RunResult[] PlayAll(string text)
+    /// <summary>How many of its <see cref="CasualSeeds"/> runs the casual player wins of the level file <paramref name="text"/>.</summary>
+    public (int Wins, int Runs) PlayCasual(string text)
+    {
+        if (casual is null) throw new InvalidOperationException("this prover has no casual player");
+        var wins = 0;
+        var results = PlayAll(text, new[] { casual });
+        foreach (var r in results)
+            if (r.Won) wins++;
+        return (wins, results.Length);
+    }
+
+    private RunResult[] PlayAll(string text) => PlayAll(text, casual is null ? new[] { expert } : new[] { expert, casual });
+
+    private RunResult[] PlayAll(string text, PlayerPreset[] presets)
     {
         Directory.CreateDirectory(levelsFolder);
         File.WriteAllText(Path.Combine(levelsFolder, LevelFile), text);
         File.WriteAllText(Path.Combine(levelsFolder, LevelLoader.IndexFileName), $$"""{ "levels": ["{{LevelFile}}"] }""");
-        var presets = casual is null ? new[] { expert } : new[] { expert, casual };
         var runs = new List<RunSpec>();
         foreach (var preset in presets)
         {
@@ -136,7 +152,7 @@ public sealed class LevelProver
         }
         try
         {
-            return scheduler.PlayAll(runs)!;
+            return scheduler.PlayAll(runs, stopRequested) ?? throw new OperationCanceledException("the proof was stopped");
         }
         finally
         {

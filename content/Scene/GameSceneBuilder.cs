@@ -43,14 +43,17 @@ public static class GameSceneBuilder
     /// Builds the scene's objects; their components are created once the builder returns.
     /// <paramref name="addDebugTools"/>, when given, adds the debug tools under the canvas (given the
     /// canvas and whether they show): above the game's panels, below the fade and the pause panel.
+    /// <paramref name="levelSource"/> gives the levels after the set (see <see cref="LevelManager.levelSource"/>).
     /// </summary>
-    public static void Build(Scene scene, IReadOnlyList<LevelObject> levels, bool hasTutorialLevel, Action<Transform, bool>? addDebugTools = null)
+    public static void Build(Scene scene, IReadOnlyList<LevelObject> levels, bool hasTutorialLevel, Action<Transform, bool>? addDebugTools = null,
+        ILevelSource? levelSource = null)
     {
         var gameManager = new SceneObject("GameManager").AddComponent<GameManager>();
 
         var levelManager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         levelManager.levels = new List<LevelObject>(levels);
         levelManager.hasTutorialLevel = hasTutorialLevel;
+        levelManager.levelSource = levelSource;
 
         var light = new SceneObject("Directional Light").AddComponent<DirectionalLight>();
         light.Transform.Rotation = Rotations.FromEuler(50f, -35f, 0f);

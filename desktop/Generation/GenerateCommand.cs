@@ -77,4 +77,84 @@ public static class GenerateCommand
             $"{(long)last - first + 1 - failed} of {(long)last - first + 1} generated levels proven in {clock.Elapsed.TotalSeconds:0.0} s"));
         return failed == 0 ? 0 : 3;
     }
+
+    /// <summary>
+    /// Makes the game's levels <paramref name="first"/> to <paramref name="last"/> as the game does (their
+    /// seeds and difficulties from their numbers, proven by the expert) and writes a line for each; with
+    /// <paramref name="casual"/> the casual player plays each too and its pass rate is set beside the
+    /// target. Returns 0 when every level was proven (and with <paramref name="casual"/>, in its band), else 3.
+    /// </summary>
+    public static int ProveLevels(int first, int last, bool casual, Action afterReset, TextWriter output)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        PlayerPreset expert, casualPlayer;
+        int shipped;
+        try
+        {
+            expert = PresetLoader.Load(PresetLoader.DefaultFolder, "expert");
+            casualPlayer = PresetLoader.Load(PresetLoader.DefaultFolder, "casual");
+            shipped = LevelLoader.ReadIndex(LevelLoader.DefaultFolder).Files.Count;
+        }
+        catch (Exception e) when (e is PresetFormatException or LevelFormatException)
+        {
+            Console.Error.WriteLine($"skyline: {e.Message}");
+            return 1;
+        }
+        if (first <= shipped)
+        {
+            Console.Error.WriteLine($"skyline: levels 1 to {shipped} are the shipped ones; the generated levels begin at {shipped + 1}");
+            return 2;
+        }
+        var scratch = Path.Combine(Path.GetTempPath(), "skyline-generated-" + Guid.NewGuid().ToString("N"));
+        var levels = new GeneratedLevels(scratch, shipped + 1);
+        var prover = new LevelProver(expert, casual ? casualPlayer : null, scratch, afterReset: afterReset);
+        int failed = 0, unproven = 0, inBand = 0;
+        double proofSeconds = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            for (long number = first; number <= last; number++)
+            {
+                var started = clock.Elapsed.TotalSeconds;
+                try
+                {
+                    var level = levels.Prove(prover, (int)number);
+                    var proved = clock.Elapsed.TotalSeconds - started;
+                    proofSeconds += proved;
+                    var line = string.Create(ci, $"level {number}: proven (seed {level.Seed}, sub-seed {level.Attempt}, difficulty {level.Difficulty / 1000.0:0.000}), {level.Tries} tries, {proved:0.0} s");
+                    if (casual)
+                    {
+                        var (wins, runs) = prover.PlayCasual(level.Text);
+                        var percent = 100.0 * wins / runs;
+                        var band = Math.Abs(percent - GeneratedLevels.CasualTarget) <= LevelProver.BandPoints;
+                        if (band) inBand++;
+                        else failed++;
+                        line += string.Create(ci, $"; casual {wins}/{runs} = {percent:0}% (target {GeneratedLevels.CasualTarget:0}%){(band ? ", in band" : ", OUT OF BAND")}");
+                    }
+                    output.WriteLine(line);
+                }
+                catch (GenerationException e)
+                {
+                    failed++;
+                    unproven++;
+                    output.WriteLine($"level {number}: FAILED: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"skyline: the scratch folder '{scratch}' could not be removed: {e.Message}");
+            }
+        }
+        var count = (long)last - first + 1;
+        output.WriteLine(string.Create(ci,
+            $"{count - unproven} of {count} generated levels proven; {(casual ? $"{inBand} of {count} in the casual band; " : "")}proofs took {proofSeconds / count:0.0} s a level on average ({clock.Elapsed.TotalSeconds:0.0} s in all)"));
+        return failed == 0 ? 0 : 3;
+    }
 }

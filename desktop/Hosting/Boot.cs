@@ -41,9 +41,26 @@ internal static class Boot
         Screen.Height = options.Height;
     }
 
-    /// <summary>Removes the data folder a bench run was given in place of the player's, if any.</summary>
+    // The keep of generated levels lies in the data folder; with none usable they are made for this session in a scratch folder.
+    private static string GeneratedFolder()
+    {
+        try
+        {
+            return Storage.DataFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Path.Combine(Path.GetTempPath(), "skyline-generated-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static GeneratedLevelSource? levelSource;
+
+    /// <summary>Removes the data folder a bench run was given in place of the player's, if any, and stops the making of levels.</summary>
     public static void Finish()
     {
+        levelSource?.Dispose();
+        levelSource = null;
         if (benchFolder is not { } folder) return;
         benchFolder = null;
         try
@@ -70,6 +87,10 @@ internal static class Boot
         // A run that must play the same frames again (a recording, a replay, the bench, the seeds) never reloads.
         if (replay is null && options.Record is null && options.Bench is null && options.Seeds is null && !options.Gallery && !options.Demo)
             LevelReload.Enable();
+        // Runs that must play the same frames again keep the shipped set coming round: a level being made
+        // would hold the title screen for as many frames as its proof happens to take.
+        if (replay is null && options.Record is null && options.Bench is null && options.Seeds is null && !options.Gallery && !options.Demo)
+            GameSetup.LevelSource = levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count);
         if (options.Demo)
         {
             DemoScene.Register();

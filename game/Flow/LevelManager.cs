@@ -26,6 +26,12 @@ public class LevelManager : MonoSingleton<LevelManager>
     /// <summary>Whether levels[0] is a tutorial played only in the first pass.</summary>
     public bool hasTutorialLevel;
 
+    /// <summary>
+    /// Where the levels after the set come from; without one, the set comes again in a new order once
+    /// it has been played through.
+    /// </summary>
+    public ILevelSource? levelSource;
+
     private int playedIndex = -1;
     private bool winStored;
 
@@ -44,8 +50,14 @@ public class LevelManager : MonoSingleton<LevelManager>
     /// <summary>The name of the level being played (its level file's name), or null before one is loaded.</summary>
     public string? CurrentLevelTitle => currentLevel.IsAlive() ? currentLevel!.SceneObject.Name : null;
 
-    /// <summary>True once every level of the set has been played through: the levels then come again in a new order.</summary>
+    /// <summary>True once every level of the set has been played through: the levels then come again in a new order, or new ones are made.</summary>
     public bool SetDone => levels.Count > 0 && PlayedIndex >= levels.Count;
+
+    /// <summary>True when the level to play is one made after the set (a <see cref="levelSource"/> gives it).</summary>
+    public bool PlaysMadeLevels => levelSource is not null && SetDone;
+
+    /// <summary>True while the level to play is still being made: it is shown and playable once it is.</summary>
+    public bool WaitingForLevel { get; private set; }
 
     /// <summary>True while the level being played is the last of the set in its first pass.</summary>
     public bool LastOfSet => levels.Count > 0 && PlayedIndex == levels.Count - 1;
@@ -134,8 +146,14 @@ public class LevelManager : MonoSingleton<LevelManager>
 
     private void CreateLevelList()
     {
-        shuffledLevels = new List<LevelObject>(levels);
         var k = LevelIndex;
+        if (levelSource is not null && levels.Count > 0 && k >= levels.Count)
+        {
+            // The level comes from the source as the change routine asks for it.
+            shuffledLevels = new List<LevelObject>();
+            return;
+        }
+        shuffledLevels = new List<LevelObject>(levels);
         if (k >= shuffledLevels.Count)
         {
             // A tutorial is only played in the first pass; with a single template there is nothing else to play.
@@ -154,11 +172,26 @@ public class LevelManager : MonoSingleton<LevelManager>
             yield return UIManager.Instance.Fade(FadeType.In, 0.5f, Ease.InOutSine);
             yield break;
         }
+        if (shuffledLevels.Count == 0 && PlaysMadeLevels)
+        {
+            var index = PlayedIndex;
+            LevelObject? made;
+            // Waiting is a frame at a time behind the fade: the game goes on drawing while the level is made.
+            while ((made = levelSource!.TryTake(index)) is null)
+            {
+                WaitingForLevel = true;
+                yield return null;
+            }
+            WaitingForLevel = false;
+            shuffledLevels.Add(made);
+        }
         if (shuffledLevels.Count == 0)
         {
             Log.Error("LevelManager has no level templates to play.");
             yield break;
         }
+        // The level after this one is made while this one is played.
+        if (levelSource is not null && PlayedIndex + 1 >= levels.Count && PlayedIndex < int.MaxValue) levelSource.MakeAhead(PlayedIndex + 1);
         var clone = Templates.Instantiate(shuffledLevels[0].SceneObject, Vector3.Zero, Quaternion.Identity);
         currentLevel = clone.GetComponent<LevelObject>();
         GameManager.OnLevelReset();

@@ -85,7 +85,9 @@ public class UIManager : MonoSingleton<UIManager>
         if (loseLevelText.IsAlive()) loseLevelText!.Text = "Level " + n + " Failed";
         var levels = Scenes.FindFirst<LevelManager>();
         if (nextLevelText.IsAlive()) nextLevelText!.Text = NextLevelLine(n, levels);
-        if (setDoneText.IsAlive()) setDoneText!.Text = levels is not null && levels.LastOfSet ? SetDoneLine(levels.levels.Count) : "";
+        if (setDoneText.IsAlive()) setDoneText!.Text = levels is not null && levels.LastOfSet
+            ? levels.levelSource is not null ? SetDoneMoreLine(levels.levels.Count) : SetDoneLine(levels.levels.Count)
+            : "";
     }
 
     /// <summary>What the title screen says of the level to play: its number and name, and once the set is done, that it is.</summary>
@@ -93,13 +95,20 @@ public class UIManager : MonoSingleton<UIManager>
     {
         var title = levels?.CurrentLevelTitle;
         var line = string.IsNullOrEmpty(title) ? "Level " + number : "Level " + number + ": " + title;
-        return levels is not null && levels.SetDone ? line + "\n" + AgainLine(levels.levels.Count) : line;
+        if (levels is null || !levels.SetDone) return line;
+        return line + "\n" + (levels.PlaysMadeLevels ? MadeLevelsLine(levels.levels.Count) : AgainLine(levels.levels.Count));
     }
 
     /// <summary>The win panel's line after the last level of the set.</summary>
     public static string SetDoneLine(int count) => "That was the last level: all " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " done!";
 
-    /// <summary>The title screen's second line once every level has been played.</summary>
+    /// <summary>The win panel's line after the last level of the set when new levels follow it.</summary>
+    public static string SetDoneMoreLine(int count) => "All " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " levels done! New ones from here on";
+
+    /// <summary>The title screen's second line on a level made after the set.</summary>
+    public static string MadeLevelsLine(int count) => "A new level, beyond the " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " made by hand";
+
+    /// <summary>The title screen's second line once every level has been played (with no new ones to follow).</summary>
     public static string AgainLine(int count) => "All " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " levels done: here they come again";
 
     private void OnLevelReset()

@@ -110,11 +110,24 @@ public class OptionsTests
     [InlineData("--prove-generated needs --difficulty X; leave out --generate and --out", "--prove-generated", "1-3")]
     [InlineData("--casual-target needs --prove-generated A-B", "--casual-target", "40")]
     [InlineData("--casual-target expects a percentage from 0 to 100, not '140'", "--prove-generated", "1-3", "--difficulty", "0.5", "--casual-target", "140")]
+    [InlineData("--casual needs --prove-levels A-B", "--casual")]
+    [InlineData("--prove-levels takes level numbers from 1 and works out their difficulty; leave out --prove-generated, --generate and --difficulty", "--prove-levels", "13-20", "--difficulty", "0.5")]
+    [InlineData("--prove-levels takes level numbers from 1 and works out their difficulty; leave out --prove-generated, --generate and --difficulty", "--prove-levels", "0-20")]
     public void A_bad_command_line_is_refused_with_a_one_line_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args));
         Assert.Equal(reason, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void The_games_generated_levels_are_proven_by_their_numbers_with_the_casual_player_when_asked()
+    {
+        var o = Options.Parse(["--prove-levels", "13-24", "--casual"]);
+
+        Assert.Equal((13, 24), o.ProveLevels);
+        Assert.True(o.Casual);
+        Assert.False(Options.Parse(["--prove-levels", "13-212"]).Casual);
     }
 
     [Theory]

@@ -48,4 +48,43 @@ public class GeneratedLevelsTests : GameTest
         levels.Get(20, Make);
         Assert.Equal(3, made);
     }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(61)]
+    [InlineData(140)]
+    public void A_sample_of_the_games_levels_is_made_as_the_game_makes_them_loads_and_is_won_by_the_expert(int number)
+    {
+        GameSetup.Initialize();
+        var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
+        var prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), null, Path.Combine(DataFolder, "proof"));
+
+        var level = levels.Prove(prover, number);
+
+        Assert.Equal(GeneratedLevels.SeedOf(number), level.Seed);
+        Assert.Contains(level.Difficulty, levels.LadderOf(number));
+        Assert.True(levels.IsMadeFor(number, level.Text));
+        var template = LevelLoader.Parse("made.json", level.Text);
+        Assert.True(template.Transform.ChildCount > 0);
+        // The expert's wins are the proof's; played again from the text alone they are the same.
+        var again = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), null, Path.Combine(DataFolder, "again"));
+        Assert.Equal(level, levels.Prove(again, number));
+    }
+
+    [Fact]
+    public void A_kept_file_is_used_only_when_it_is_a_course_made_for_its_number()
+    {
+        var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
+        var seed = GeneratedLevels.SeedOf(20);
+        var made = LevelGenerator.Generate(seed, levels.DifficultyOf(20), attempt: 2);
+        var easier = LevelGenerator.Generate(seed, levels.DifficultyOf(20) - GeneratedLevels.StepDown / 1000.0, attempt: 0);
+
+        Assert.True(levels.IsMadeFor(20, made));
+        Assert.True(levels.IsMadeFor(20, easier));
+        Assert.False(levels.IsMadeFor(20, LevelGenerator.Generate(GeneratedLevels.SeedOf(21), levels.DifficultyOf(20))));
+        Assert.False(levels.IsMadeFor(20, made.Replace("\"name\": \"", "\"name\": \"Other ", StringComparison.Ordinal)));
+        Assert.False(levels.IsMadeFor(20, made[..^1]));
+        Assert.Equal(new[] { 685, 635, 585 }, levels.LadderOf(20).Take(3));
+        Assert.Equal(0, levels.LadderOf(20).Last());
+    }
 }
