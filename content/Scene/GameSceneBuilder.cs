@@ -164,6 +164,8 @@ public static class GameSceneBuilder
 
         // The overlay is authored opaque: the first level fades in from it.
         var fade = UiFactory.Backdrop("Fade", root, Ink, catchesPointer: true);
+        var making = UiFactory.Label("Making", fade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 90f), UIManager.MakingText, 48, new Color(1f, 0.85f, 0.3f), bold: true);
+        making.SceneObject.SetActive(false);
 
         // The pause panel lies over the fade, so a pause during a level change still shows and resumes.
         var pauseMenu = BuildPauseMenu(root);
@@ -177,6 +179,7 @@ public static class GameSceneBuilder
         keys.blocker = fade;
 
         ui.fadeImage = fade;
+        ui.makingText = making;
         ui.levelText = levelText;
         ui.winLevelText = winLevelText;
         ui.loseLevelText = loseLevelText;

@@ -179,9 +179,11 @@ public class LevelManager : MonoSingleton<LevelManager>
             // Waiting is a frame at a time behind the fade: the game goes on drawing while the level is made.
             while ((made = levelSource!.TryTake(index)) is null)
             {
+                if (!WaitingForLevel) UIManager.Instance.ShowMaking(true);
                 WaitingForLevel = true;
                 yield return null;
             }
+            if (WaitingForLevel) UIManager.Instance.ShowMaking(false);
             WaitingForLevel = false;
             shuffledLevels.Add(made);
         }

@@ -21,6 +21,11 @@ public class UIManager : MonoSingleton<UIManager>
     public TextLabel? nextLevelText;
     /// <summary>The win panel's line under the level line, said when the last level of the set is won.</summary>
     public TextLabel? setDoneText;
+    /// <summary>The line on the fade overlay while the level to play is still being made.</summary>
+    public TextLabel? makingText;
+
+    /// <summary>What the overlay says while a new level is still being made (a first start there, with none kept yet).</summary>
+    public const string MakingText = "MAKING A NEW LEVEL...";
 
     /// <summary>The lose panel's headline after a fall (a jump beside the roof, a run off it).</summary>
     public const string FellHeadline = "<b>YOU FELL!</b>";
@@ -60,6 +65,9 @@ public class UIManager : MonoSingleton<UIManager>
             .WithEase(ease)
             .WhenCompleted(() => image.raycastTarget = false);
     }
+
+    /// <summary>Shows or hides the overlay's line saying the level to play is still being made.</summary>
+    public void ShowMaking(bool shown) => makingText?.SceneObject.SetActive(shown);
 
     /// <summary>Hides the panels of a type (or all); bound to scene controls.</summary>
     public void HidePanel(PanelType panelType)

@@ -39,6 +39,7 @@ public class MadeLevelsFlowTests : GameTest
             Host.Step(30);
             var manager = Scenes.FindFirst<LevelManager>()!;
             Assert.True(manager.WaitingForLevel);
+            Assert.True(PanelShown("Making"));
             Assert.Null(manager.currentLevel);
             Assert.True(Clock.UnscaledTime > before);
             Assert.Equal("13", LevelManager.LevelName);
@@ -48,6 +49,7 @@ public class MadeLevelsFlowTests : GameTest
             Host.StepSeconds(0.6f);
             var made = LevelLoader.Parse("made.json", File.ReadAllText(source.Levels.FileOf(13)));
             Assert.False(manager.WaitingForLevel);
+            Assert.False(PanelShown("Making"));
             Assert.Equal(made.SceneObject.Name, CurrentLevelName());
             Assert.Equal("13", LevelManager.LevelName);
             Assert.Equal("Level 13: " + made.SceneObject.Name + "\n" + UIManager.MadeLevelsLine(Shipped), NextLevelLine());
