@@ -78,19 +78,27 @@ internal static class Boot
     /// <summary>The scratch data folder the last bench run was given (for a test to see it removed).</summary>
     internal static string? LastBenchFolder { get; private set; }
 
+    /// <summary>
+    /// True for a run played as it comes: not one whose frames must come out the same again. Every run
+    /// keeps a recording in memory for a crash report, so it is the options that tell them apart.
+    /// </summary>
+    internal static bool PlaysLive(Options options) =>
+        options.Replay is null && options.Record is null && options.Bench is null && options.Seeds is null && !options.Gallery && !options.Demo;
+
     /// <summary>Registers the content and loads the first scene (the game, the gallery, or the renderer's test scene).</summary>
     public static void LoadGame(Options options, ReplaySession? replay = null)
     {
         GameSceneBuilder.ShowDebugTools = replay?.DebugTools ?? options.Debug;
         GameDebugTools.Register();
         GameSetup.Initialize(options.LevelsFolder, GameDebugTools.AddToGameScene);
-        // A run that must play the same frames again (a recording, a replay, the bench, the seeds) never reloads.
-        if (replay is null && options.Record is null && options.Bench is null && options.Seeds is null && !options.Gallery && !options.Demo)
+        // A run that must play the same frames again (a recording, a replay, the bench, the seeds) never
+        // reloads, and keeps the shipped set coming round: a level being made would hold the title screen
+        // for as many frames as its proof happens to take.
+        if (PlaysLive(options))
+        {
             LevelReload.Enable();
-        // Runs that must play the same frames again keep the shipped set coming round: a level being made
-        // would hold the title screen for as many frames as its proof happens to take.
-        if (replay is null && options.Record is null && options.Bench is null && options.Seeds is null && !options.Gallery && !options.Demo)
             GameSetup.LevelSource = levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count);
+        }
         if (options.Demo)
         {
             DemoScene.Register();
