@@ -57,6 +57,7 @@ public static class Program
         // The curve plays each run in a scratch folder of its own and never reads the player's data.
         if (options.Merge is not null) return Curve.CurveRun.Merge(options, Console.Out);
         if (options.Players is not null) return Curve.CurveRun.Run(options, () => Log.Written += WriteLog, Console.Out, levelsFolder: options.LevelsFolder);
+        CodePreparer.Start();
         try
         {
             Boot.Prepare(options);
