@@ -17,9 +17,9 @@ public static class Layers
     public const string RagdollName = "Ragdoll";
     /// <summary>Name of the player's layer.</summary>
     public const string PlayerName = "Player";
-    /// <summary>Name of the layer of a ragdoll's limbs and head.</summary>
+    /// <summary>Name of the layer of a ragdoll's limbs, chest and head.</summary>
     public const string LimbName = "Limb";
-    /// <summary>Name of the layer of a ragdoll's hips and chest.</summary>
+    /// <summary>Name of the layer of a ragdoll's hips.</summary>
     public const string TrunkName = "Trunk";
 
     /// <summary>Traps and trigger volumes.</summary>
@@ -32,9 +32,9 @@ public static class Layers
     public const int Ragdoll = 3;
     /// <summary>The player.</summary>
     public const int Player = 4;
-    /// <summary>The limbs and head of a defeated runner.</summary>
+    /// <summary>The limbs, chest and head of a defeated runner.</summary>
     public const int Limb = 5;
-    /// <summary>The hips and chest of a defeated runner.</summary>
+    /// <summary>The hips of a defeated runner.</summary>
     public const int Trunk = 6;
 
     /// <summary>Names the game's layers and sets their collision rules; safe to call more than once.</summary>
@@ -53,9 +53,10 @@ public static class Layers
         PhysicsLayers.IgnoreLayerCollision(Ragdoll, Enemy);
         PhysicsLayers.IgnoreLayerCollision(Ragdoll, Default);
         PhysicsLayers.IgnoreLayerCollision(Ragdoll, Player);
-        // A horde defeated on one spot piles up trunk on trunk: limbs resting on other ragdolls would make
-        // a hundred contacts for every two ragdolls that touch. Every part still meets the ground and the
-        // loose debris (bricks, logs, planks) as the whole ragdoll did.
+        // A horde defeated on one spot piles up hips on hips: limbs and chests resting on other ragdolls
+        // would make a hundred contacts for every two ragdolls that touch (chest on chest alone took half
+        // of the worst step of a mass defeat). Every part still meets the ground and the loose debris
+        // (bricks, logs, planks) as the whole ragdoll did.
         PhysicsLayers.Define(Trunk, TrunkName);
         foreach (var part in new[] { Limb, Trunk })
         {

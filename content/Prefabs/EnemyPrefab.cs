@@ -98,7 +98,7 @@ public static class EnemyPrefab
         var hips = Part(hipsObject, rig, StickmanRig.Hips, 3f, bones, parts);
         Box(hipsObject, new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.2f, 0.2f));
 
-        var torso = Part(Child(hipsObject, "Torso"), rig, StickmanRig.Spine, 3f, bones, parts);
+        var torso = Part(Limb(hipsObject, "Torso"), rig, StickmanRig.Spine, 3f, bones, parts);
         Capsule(torso.SceneObject, 0.15f, 0.5f, up: true);
         Ball(torso, hips, cone: 30f, twist: 25f);
 
@@ -136,8 +136,6 @@ public static class EnemyPrefab
 
     // A limb hanging from a joint would swing for many seconds on the default damping.
     private const float LimbDamping = 0.05f;
-
-    private static SceneObject Child(SceneObject hips, string name) => new(name, hips.Transform) { Layer = Layers.Trunk };
 
     private static SceneObject Limb(SceneObject hips, string name) => new(name, hips.Transform) { Layer = Layers.Limb };
 
