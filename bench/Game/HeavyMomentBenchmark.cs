@@ -38,6 +38,7 @@ public class HeavyMomentBenchmark
     {
         host = new HeadlessHost(1f / FramesPerSecond);
         EngineRuntime.Reset();
+        FrameLoop.CollectsAfterLoad = true;
         var data = Path.Combine(Path.GetTempPath(), "skyline-bench-heavy");
         Storage.DataFolder = data;
         Prefs.DeleteAll();

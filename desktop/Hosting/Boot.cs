@@ -89,6 +89,8 @@ internal static class Boot
     public static void LoadGame(Options options, ReplaySession? replay = null)
     {
         GameSceneBuilder.ShowDebugTools = replay?.DebugTools ?? options.Debug;
+        // This process plays one engine at a time, so a full collection after each load stops no one else.
+        FrameLoop.CollectsAfterLoad = true;
         GameDebugTools.Register();
         GameSetup.Initialize(options.LevelsFolder, GameDebugTools.AddToGameScene);
         // A run that must play the same frames again (a recording, a replay, the bench, the seeds) never

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     private const int CodeWarmSteps = 90;
     private const float CodeWarmStep = 1f / 60f;
     private const float CodeWarmDepth = -200_000f;
-    private static bool codeWarmed;
+    private static int codeWarmed;
 
     /// <summary>
     /// Runs the simulation's code for jointed bodies piling up once per process, in a world of its own
@@ -26,8 +26,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void WarmCode()
     {
-        if (codeWarmed) return;
-        codeWarmed = true;
+        if (Interlocked.Exchange(ref codeWarmed, 1) == 1) return;
+        // Its objects take numbers from a sequence of their own, thrown away after: the numbers of the
+        // scene's world (and of any world another thread is making) stay as they would be without it.
+        var scratch = SimulationIds.Start;
+        using var numbering = SimulationIds.Enter(ref scratch);
         using var w = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         w.AllowDeactivation = true;
         var floor = w.CreateRigidBody();

@@ -207,8 +207,8 @@ public sealed partial class PhysicsWorld
     private void EnsureWorld()
     {
         if (world is not null) return;
-        using var making = MakingObjects();
         WarmCode();
+        using var making = MakingObjects();
         // The default solver orders contacts and constraints by where they lie in memory, which differs
         // from run to run; a seed and an input script must give the same poses every time.
         world = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic };

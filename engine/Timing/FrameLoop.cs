@@ -24,6 +24,7 @@ public static class FrameLoop
         public Component[] StartScratch = new Component[16];
         public IFrameRenderer? Renderer;
         public bool RethrowHookErrors;
+        public bool CollectsAfterLoad;
         public bool InFrame;
     }
 
@@ -37,6 +38,13 @@ public static class FrameLoop
     /// so that a fault fails the test); otherwise it is logged as an error and the frame goes on.
     /// </summary>
     public static bool RethrowHookErrors { get => S.RethrowHookErrors; set => S.RethrowHookErrors = value; }
+
+    /// <summary>
+    /// When set, the frame after a scene's first runs a full collection of what the load left behind, so
+    /// none falls in the middle of the level. For a process that plays one engine (the game itself): a
+    /// full collection stops every thread, so engines playing side by side leave it off.
+    /// </summary>
+    public static bool CollectsAfterLoad { get => S.CollectsAfterLoad; set => S.CollectsAfterLoad = value; }
 
     /// <summary>
     /// True while <see cref="RunFrame"/> runs. What the host hands the game between frames (input, a
@@ -97,7 +105,7 @@ public static class FrameLoop
         // The frame after a scene's first has started the level's contents: what the load left behind is
         // collected now, in a frame already given to loading, so play begins with the whole allowance of
         // the collector before it and no collection of the load's leftovers falls in the middle of a level.
-        if (Scenes.Current is { } loaded && loaded.FirstFrame + 1 == Clock.FrameCount)
+        if (S.CollectsAfterLoad && Scenes.Current is { } loaded && loaded.FirstFrame + 1 == Clock.FrameCount)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
