@@ -64,14 +64,7 @@ public static class GenerateCommand
         }
         finally
         {
-            try
-            {
-                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"skyline: the scratch folder '{scratch}' could not be removed: {e.Message}");
-            }
+            RemoveScratch(scratch);
         }
         output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{(long)last - first + 1 - failed} of {(long)last - first + 1} generated levels proven in {clock.Elapsed.TotalSeconds:0.0} s"));
@@ -143,18 +136,23 @@ public static class GenerateCommand
         }
         finally
         {
-            try
-            {
-                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"skyline: the scratch folder '{scratch}' could not be removed: {e.Message}");
-            }
+            RemoveScratch(scratch);
         }
         var count = (long)last - first + 1;
         output.WriteLine(string.Create(ci,
             $"{count - unproven} of {count} generated levels proven; {(casual ? $"{inBand} of {count} in the casual band; " : "")}proofs took {proofSeconds / count:0.0} s a level on average ({clock.Elapsed.TotalSeconds:0.0} s in all)"));
         return failed == 0 ? 0 : 3;
+    }
+
+    private static void RemoveScratch(string scratch)
+    {
+        try
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skyline: the scratch folder '{scratch}' could not be removed: {e.Message}");
+        }
     }
 }
