@@ -24,6 +24,9 @@ namespace Skyline.Desktop.Rendering;
 /// where a step is not seen. The atlas holds pictures in three sizes, each body's the smallest that
 /// holds it as it is shown: a far crowd's pictures are small, and many of them fit, so a crowd of
 /// hundreds in step finds the pictures of its whole stride in the atlas from the second stride on.
+/// A crowd whose looks' strides do not fit a size's cells at that sees the side it is seen from in
+/// steps twice as coarse, which in a running crowd cuts its looks by about a third, before the size
+/// steps less often (see <see cref="PictureSteps.ChooseLook"/>).
 /// </para>
 /// </summary>
 internal sealed unsafe class BodyPictures : IDisposable
@@ -118,6 +121,15 @@ internal sealed unsafe class BodyPictures : IDisposable
     private readonly int[] strideCells = new int[Sizes.Length];
     private readonly int[] lastLooks = new int[Sizes.Length];
     private readonly float[] smoothedStrideCells = new float[Sizes.Length];
+    // The same, counted as if the size's directions were coarse, whether they are or not: what a size too
+    // crowded for the fine directions would need.
+    private readonly HashSet<PictureKey>[] coarseLooksAsked = [new(1024), new(1024), new(1024)];
+    private readonly int[] coarseStrideCells = new int[Sizes.Length];
+    private readonly float[] smoothedCoarseStrideCells = new float[Sizes.Length];
+    // Per size, whether its side-on directions are quantised CoarseAzimuth times coarser than its own for now (see PictureSteps.ChooseLook).
+    private readonly bool[] coarse = new bool[Sizes.Length];
+    // How much coarser: the side a body is seen from changes the most across a crowd, and a picture is off by at most half a step.
+    private const int CoarseAzimuth = 2;
     // Frames the count of a stride's cells is averaged over: about a stride of the run.
     private const float StrideFrames = 36f;
     private Vector3 cameraPosition, cameraUp;
@@ -156,7 +168,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     public int LooksAsked(int size) => lastLooks[size];
 
     /// <summary>Per size, the cells a whole stride of the looks asked for would take at a step a frame, as averaged over about a stride.</summary>
-    public int StrideCells(int size) => (int)MathF.Ceiling(smoothedStrideCells[size]);
+    public int StrideCells(int size) => (int)MathF.Ceiling(coarse[size] ? smoothedCoarseStrideCells[size] : smoothedStrideCells[size]);
 
     /// <summary>Per size, the steps a second its pictures step at now.</summary>
     public int StepsPerSecond(int size) => stepsPerSecond[size];
@@ -225,15 +237,26 @@ internal sealed unsafe class BodyPictures : IDisposable
         var direction = toBody / distance;
         var rotation = Quaternion.Normalize(body.Rotation);
         var local = Vector3.Transform(direction, Quaternion.Inverse(rotation));
-        var azimuthStep = AzimuthStep * size.Coarsening;
+        var fineAzimuthStep = AzimuthStep * size.Coarsening;
+        var coarseAzimuthStep = fineAzimuthStep * CoarseAzimuth;
         var elevationStep = ElevationStep * size.Coarsening;
-        var azimuth = Step(MathF.Atan2(local.X, local.Z), azimuthStep);
+        var seenAzimuth = MathF.Atan2(local.X, local.Z);
+        var fineAzimuth = Step(seenAzimuth, fineAzimuthStep);
+        var coarseAzimuth = Step(seenAzimuth, coarseAzimuthStep);
         var elevation = Step(MathF.Asin(Math.Clamp(local.Y, -1f, 1f)), elevationStep);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var heading = Step(MathF.Atan2(forward.X, forward.Z), HeadingStep);
-        // The look without its step counts towards the cells a whole stride of the crowd's looks would take.
-        var key = new PictureKey(state, 0, azimuth, elevation, heading, Pack(color));
-        if (looksAsked[sized].Add(key)) strideCells[sized] += PictureSteps.StrideCells(length, PictureSteps.PerSecond, loops);
+        // The look without its step counts towards the cells a whole stride of the crowd's looks would
+        // take, at both quantisations, so that a size can tell which of them fits before it changes.
+        var stride = PictureSteps.StrideCells(length, PictureSteps.PerSecond, loops);
+        var fineKey = new PictureKey(state, 0, fineAzimuth, elevation, heading, Pack(color));
+        var coarseKey = fineKey with { Azimuth = CoarseKeyAzimuth(coarseAzimuth) };
+        if (looksAsked[sized].Add(fineKey)) strideCells[sized] += stride;
+        if (coarseLooksAsked[sized].Add(coarseKey)) coarseStrideCells[sized] += stride;
+        var isCoarse = coarse[sized];
+        var azimuth = isCoarse ? coarseAzimuth : fineAzimuth;
+        var azimuthStep = isCoarse ? coarseAzimuthStep : fineAzimuthStep;
+        var key = isCoarse ? coarseKey : fineKey;
         var rate = stepsPerSecond[sized];
         var step = PictureSteps.Of(progress, length, rate, loops);
         key = key with { Step = step };
@@ -274,12 +297,18 @@ internal sealed unsafe class BodyPictures : IDisposable
         for (var i = 0; i < Sizes.Length; i++)
         {
             smoothedStrideCells[i] += (strideCells[i] - smoothedStrideCells[i]) / StrideFrames;
-            stepsPerSecond[i] = PictureSteps.ChooseRate(stepsPerSecond[i], (int)MathF.Ceiling(smoothedStrideCells[i]), Sizes[i].Capacity);
-            lastLooks[i] = looksAsked[i].Count;
-            strideCells[i] = 0;
+            smoothedCoarseStrideCells[i] += (coarseStrideCells[i] - smoothedCoarseStrideCells[i]) / StrideFrames;
+            lastLooks[i] = (coarse[i] ? coarseLooksAsked[i] : looksAsked[i]).Count;
+            (coarse[i], stepsPerSecond[i]) = PictureSteps.ChooseLook(coarse[i], stepsPerSecond[i],
+                (int)MathF.Ceiling(smoothedStrideCells[i]), (int)MathF.Ceiling(smoothedCoarseStrideCells[i]), Sizes[i].Capacity);
+            strideCells[i] = coarseStrideCells[i] = 0;
             looksAsked[i].Clear();
+            coarseLooksAsked[i].Clear();
         }
     }
+
+    // A coarse look's azimuth, kept clear of the fine ones (within a half turn of 0, at most 24 steps either way) so the two never share a cell.
+    private static int CoarseKeyAzimuth(int azimuth) => azimuth + 1000;
 
     private int TakenThisFrame()
     {

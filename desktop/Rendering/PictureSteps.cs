@@ -72,4 +72,20 @@ internal static class PictureSteps
         }
         return rates[^1];
     }
+
+    /// <summary>
+    /// How a size's pictures step and how finely they quantise the directions they are seen from, for a
+    /// crowd whose looks' strides at the full rate take <paramref name="fineCells"/> cells at the fine
+    /// directions and <paramref name="coarseCells"/> at the coarse ones, of <paramref name="capacity"/>,
+    /// when it steps at <paramref name="current"/> and is <paramref name="coarse"/> now. A step of a few
+    /// degrees more in the side a body is seen from is not seen in a crowd, while a pose held for two
+    /// frames is: the fine directions are kept only while they fit at the full rate, the coarse ones come
+    /// first, and the rate drops only when even they do not fit. Back to the fine ones only with room to spare.
+    /// </summary>
+    public static (bool Coarse, int Rate) ChooseLook(bool coarse, int current, int fineCells, int coarseCells, int capacity)
+    {
+        // A size stepping coarse is held to the room needed to rise for the fine directions, as a lower rate is.
+        if (ChooseRate(coarse ? Math.Min(current, PerSecond / 2) : current, fineCells, capacity) == PerSecond) return (false, PerSecond);
+        return (true, ChooseRate(coarse ? current : PerSecond, coarseCells, capacity));
+    }
 }

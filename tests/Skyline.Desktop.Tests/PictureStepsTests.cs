@@ -74,6 +74,18 @@ public sealed class PictureStepsTests
     public void A_size_steps_as_fast_as_its_crowds_strides_fit_the_atlas(int current, int strideCells, int capacity, int expected) =>
         Assert.Equal(expected, PictureSteps.ChooseRate(current, strideCells, capacity));
 
+    [Theory]
+    [InlineData(false, 60, 700, 400, 1000, false, 60)] // the fine directions fit: kept, a step every frame
+    [InlineData(false, 60, 950, 600, 1000, true, 60)] // they do not, the coarse ones do: coarse before a lower rate
+    [InlineData(false, 60, 2400, 1200, 1000, true, 30)] // nor the coarse ones: coarse and every second frame
+    [InlineData(true, 60, 800, 500, 1000, true, 60)] // the fine ones would fit again, but without room to spare
+    [InlineData(true, 60, 700, 500, 1000, false, 60)] // with room to spare the fine ones come back
+    [InlineData(true, 30, 950, 850, 1000, true, 30)] // coarse at the lower rate: back up only with room to spare
+    [InlineData(true, 30, 1200, 700, 1000, true, 60)] // with it the full rate comes back, coarse
+    public void A_size_too_crowded_for_the_fine_directions_takes_coarse_ones_before_it_steps_less_often(
+        bool coarse, int current, int fineCells, int coarseCells, int capacity, bool expectedCoarse, int expectedRate) =>
+        Assert.Equal((expectedCoarse, expectedRate), PictureSteps.ChooseLook(coarse, current, fineCells, coarseCells, capacity));
+
     [Fact]
     public void A_state_has_at_least_the_fewest_steps_and_a_loop_comes_back_to_its_first_after_its_last()
     {
