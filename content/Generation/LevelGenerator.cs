@@ -68,9 +68,10 @@ public static class LevelGenerator
     // landing or a slim bridge). Their numbers come from the difficulty, not from the draws, so the
     // courses of one difficulty stack about as many of them and are won about as often.
     private const int RowDangersAtPlateau = 5;
-    private const int RowDangersAtTop = 7;
+    private const int RowDangersAtTop = 6;
     private const int WayDangersAtPlateau = 3;
     private const int WayDangersAtTop = 4;
+    // An easy way off lands at most this many half-metres to one side, or crosses a full-width bridge on the roof's middle.
     private const int EasyShiftSteps = 3;
 
     /// <summary>
@@ -306,11 +307,11 @@ public static class LevelGenerator
             var rowDrawn = random.Chance(Scale(250, 1000));
             var counted = Counted && chasersOut;
             if (counted) rowDrawn = rowDangersLeft > 0;
-            // With no horde out yet a row only slows the runner down, and would spend the walls the rows behind a horde need.
-            var rowAllowed = !Counted || chasersOut;
+            // With no horde out yet a row or a pair only slows the runner down, and would spend the walls the rows behind a horde need.
+            if (Counted && !chasersOut) rowDrawn = false;
             if (rowDrawn)
             {
-                if (rowAllowed && halfWidth == NarrowHalfWidth && wallsLeft >= 3 && Row(pieces, x, z))
+                if (halfWidth == NarrowHalfWidth && wallsLeft >= 3 && Row(pieces, x, z))
                 {
                     if (counted) rowDangersLeft--;
                     // The second row turns the runner across the roof in the time a reaction and a drag take.
