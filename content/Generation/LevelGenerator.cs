@@ -64,6 +64,15 @@ public static class LevelGenerator
     private const int BridgeScaleEasiest = 600;
     private const int BridgeScaleHardest = 160;
     private const int BridgeSideHardest = 2500;
+    // What stops a casual run is a row of walls with a horde close behind and a narrow way off (a far
+    // landing or a slim bridge). Their numbers come from the difficulty, not from the draws, so the
+    // courses of one difficulty stack about as many of them and are won about as often.
+    private const int RowDangersAtPlateau = 5;
+    private const int RowDangersAtTop = 6;
+    private const int WayDangersAtPlateau = 3;
+    private const int WayDangersAtTop = 4;
+    // An easy way off lands at most this many half-metres to one side, or crosses a full-width bridge on the roof's middle.
+    private const int EasyShiftSteps = 3;
 
     /// <summary>
     /// The level file (its text, ending in a line break) of <paramref name="seed"/> at
@@ -108,6 +117,14 @@ public static class LevelGenerator
         private int lastGapAt = -1;
         private bool chasersOut;
         private int ids;
+        private int rowDangersLeft;
+        private int wayDangersLeft;
+
+        // Below the plateau the dangers come as the draws bring them; from it on they are counted out.
+        private bool Counted => d >= PlateauD;
+
+        private int Dangers(int atPlateau, int atTop) =>
+            atPlateau + ((atTop - atPlateau) * (d - PlateauD) + (DifficultySteps - PlateauD) / 2) / (DifficultySteps - PlateauD);
 
         // Scales a value from its easiest (d = 0) to its hardest (d = 1000) in whole steps. The course hardens
         // quickly up to the plateau, where the last hand-made levels stand, and slowly past it, so the levels
@@ -127,6 +144,8 @@ public static class LevelGenerator
             };
 
             var roofs = Scale(3, 5) + random.Between(0, 1);
+            rowDangersLeft = Dangers(RowDangersAtPlateau, RowDangersAtTop);
+            wayDangersLeft = Dangers(WayDangersAtPlateau, WayDangersAtTop);
             var x = 0;
             var back = -12000 - random.Between(0, 6) * 1000;
             var entry = 8000;
@@ -161,7 +180,9 @@ public static class LevelGenerator
                 for (var b = 0; b < beats && cursor + 26000 <= limit; b++)
                 {
                     Stream(256 + roof * 64 + b);
-                    if (chasersOut && random.Chance(Scale(450, 600)))
+                    var trap = chasersOut && random.Chance(Scale(450, 600));
+                    if (Counted && rowDangersLeft > 0) trap = false;
+                    if (trap)
                     {
                         cursor += random.Between(18, 24) * 1000;
                         Trap(pieces, x, cursor);
@@ -195,6 +216,9 @@ public static class LevelGenerator
 
                 // The jump keeps the runner's sideways place: the further the next roof is off to one side, the narrower the band to take off from.
                 var shift = random.Between(Scale(0, 21), Scale(3, 23)) * 500;
+                var narrow = !Counted || wayDangersLeft > 0;
+                if (Counted && narrow) wayDangersLeft--;
+                if (!narrow) shift = Math.Min(shift, EasyShiftSteps * 500);
                 var toward = x > 0 || (x == 0 && random.Chance(500)) ? -1 : 1;
                 var nextX = Math.Clamp(x + toward * shift, -MaxRoofShift, MaxRoofShift);
                 if (random.Chance(Scale(300, 200)))
@@ -203,6 +227,11 @@ public static class LevelGenerator
                     nextX = Math.Clamp(x + random.Between(-3, 3) * 500, -MaxRoofShift, MaxRoofShift);
                     var deck = random.Between(Scale(BridgeScaleEasiest, BridgeScaleHardest), Scale(BridgeScaleEasiest, BridgeScaleHardest + 60)) / 10 * 10;
                     var aside = (random.Chance(500) ? -1 : 1) * random.Between(Scale(0, BridgeSideHardest - 1000), Scale(0, BridgeSideHardest)) / 100 * 100;
+                    if (!narrow)
+                    {
+                        deck = BridgeScaleEasiest;
+                        aside = 0;
+                    }
                     var bridge = Place("Bridge", x + aside, 0, front - BridgeBack);
                     bridge["scale"] = new JsonArray(Thousandths(deck), 1, 1);
                     objects.Add(bridge);
@@ -275,13 +304,25 @@ public static class LevelGenerator
         private int Wall(List<JsonObject> pieces, int x, int z, int halfWidth, bool roomForTwo)
         {
             var counter = 1 + random.Between(0, Scale(1, 2));
-            if (random.Chance(Scale(250, 1000)))
+            var rowDrawn = random.Chance(Scale(250, 1000));
+            var counted = Counted && chasersOut;
+            if (counted) rowDrawn = rowDangersLeft > 0;
+            // With no horde out yet a row or a pair only slows the runner down, and would spend the walls the rows behind a horde need.
+            if (Counted && !chasersOut) rowDrawn = false;
+            if (rowDrawn)
             {
                 if (halfWidth == NarrowHalfWidth && wallsLeft >= 3 && Row(pieces, x, z))
                 {
+                    if (counted) rowDangersLeft--;
                     // The second row turns the runner across the roof in the time a reaction and a drag take.
                     var second = z + random.Between(Scale(RowsApartEasiest, RowsApartHardest), Scale(RowsApartEasiest + 2000, RowsApartHardest + 1000)) / 100 * 100;
-                    if (roomForTwo && random.Chance(Scale(DoubleRowEasiest, DoubleRowHardest)) && wallsLeft >= 3 && Row(pieces, x, second)) return second;
+                    var secondDrawn = roomForTwo && random.Chance(Scale(DoubleRowEasiest, DoubleRowHardest));
+                    if (counted) secondDrawn = rowDangersLeft > 0;
+                    if (roomForTwo && secondDrawn && wallsLeft >= 3 && Row(pieces, x, second))
+                    {
+                        if (counted) rowDangersLeft--;
+                        return second;
+                    }
                     return z;
                 }
                 if (wallsLeft >= 2)

@@ -59,6 +59,41 @@ public class LevelGeneratorTests : GameTest
     }
 
     [Theory]
+    [InlineData(0.65)]
+    [InlineData(0.8)]
+    [InlineData(0.9)]
+    public void From_the_plateau_on_every_course_of_a_difficulty_has_as_many_rows_behind_a_horde_and_none_before(double difficulty)
+    {
+        var counts = new SortedDictionary<int, string>();
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var text = LevelGenerator.Generate(seed, difficulty);
+            using var json = JsonDocument.Parse(text);
+            var firstHorde = float.PositiveInfinity;
+            var wallsAt = new Dictionary<float, int>();
+            foreach (var placed in json.RootElement.GetProperty("objects").EnumerateArray())
+            {
+                var prefab = placed.GetProperty("prefab").GetString()!;
+                var z = placed.GetProperty("position")[2].GetSingle();
+                if (prefab is "Horde" or "HordeGrid") firstHorde = Math.Min(firstHorde, z);
+                if (prefab == "Obstacle") wallsAt[z] = wallsAt.GetValueOrDefault(z) + 1;
+            }
+            var rows = 0;
+            foreach (var (z, walls) in wallsAt)
+            {
+                // Three walls side by side are a row: a pair or a single wall leaves room on the roof.
+                if (walls < 3) continue;
+                Assert.True(z > firstHorde, $"seed {seed} at {difficulty}: a row at z {z} stands before any horde is out");
+                rows++;
+            }
+            counts[rows] = counts.GetValueOrDefault(rows) + " " + seed;
+        }
+
+        Assert.True(counts.Count == 1, $"rows behind a horde at {difficulty}: " + string.Join("; ", counts));
+        Assert.True(counts.Keys.Min() > 0);
+    }
+
+    [Theory]
     [InlineData(double.NaN)]
     [InlineData(-0.001)]
     [InlineData(1.001)]
