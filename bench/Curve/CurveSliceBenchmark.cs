@@ -48,7 +48,7 @@ public class CurveSliceBenchmark
     {
         var won = 0;
         for (var i = 0; i < Levels.Length; i++)
-            if (runner.Play(new RunSpec(i, Levels[i], preset, Seed)).Won) won++;
+            if (runner.Play(new RunPlan(i, Levels[i], preset, Seed)).Won) won++;
         return won;
     }
 }

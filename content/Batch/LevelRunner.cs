@@ -7,7 +7,7 @@ namespace Skyline.Content;
 /// Plays one run: <see cref="Play"/> sets up a fresh engine (as a new launch of the game at that level
 /// would, with the run's seed and a scratch data folder of its own, so no player's progress is
 /// touched), lets the preset's player play the level headless at 1/60 s frames and returns how it
-/// ended. It keeps nothing between runs: the same spec always gives the same result.
+/// ended. It keeps nothing between runs: the same plan always gives the same result.
 /// </summary>
 public sealed class LevelRunner
 {
@@ -42,22 +42,22 @@ public sealed class LevelRunner
         this.afterReset = afterReset;
     }
 
-    /// <summary>Plays <paramref name="spec"/> from a fresh engine and returns how it went.</summary>
-    public RunResult Play(RunSpec spec)
+    /// <summary>Plays <paramref name="plan"/> from a fresh engine and returns how it went.</summary>
+    public RunResult Play(RunPlan plan)
     {
         EngineRuntime.Reset();
         afterReset?.Invoke();
-        var folder = Path.Combine(scratchFolder, $"run-{spec.Index}-{Environment.CurrentManagedThreadId}");
+        var folder = Path.Combine(scratchFolder, $"run-{plan.Index}-{Environment.CurrentManagedThreadId}");
         try
         {
             Storage.DataFolder = folder;
-            Rng.Seed(spec.Seed);
+            Rng.Seed(plan.Seed);
             Screen.Width = ScreenWidth;
             Screen.Height = ScreenHeight;
-            Prefs.SetInt(Globals.PrefsLevelKey, spec.Level - 1);
+            Prefs.SetInt(Globals.PrefsLevelKey, plan.Level - 1);
             GameSetup.Initialize(levelsFolder);
             Scenes.LoadNow(GameSetup.GameScene);
-            return PlayLoaded(spec);
+            return PlayLoaded(plan);
         }
         finally
         {
@@ -73,10 +73,10 @@ public sealed class LevelRunner
         }
     }
 
-    private static RunResult PlayLoaded(RunSpec spec)
+    private static RunResult PlayLoaded(RunPlan plan)
     {
-        var person = spec.Preset.IsBot ? null : new SimulatedPlayer(spec.Preset, spec.Seed);
-        var bot = spec.Preset.IsBot ? new Autoplayer(playEveryLevel: true, levelCount: 1, static _ => { }) : null;
+        var person = plan.Preset.IsBot ? null : new SimulatedPlayer(plan.Preset, plan.Seed);
+        var bot = plan.Preset.IsBot ? new Autoplayer(playEveryLevel: true, levelCount: 1, static _ => { }) : null;
         var killed = new KillCount();
         // The level's state counts from its reset on: what an earlier run left behind is not this run's.
         var reset = false;
@@ -112,7 +112,7 @@ public sealed class LevelRunner
         // Whole milliseconds, as reports write them: a table made from a report is the table of the run.
         seconds = MathF.Round(seconds * 1000f) / 1000f;
         var name = Scenes.FindFirst<LevelManager>()?.currentLevel?.SceneObject.Name ?? "?";
-        return new RunResult(spec.Index, spec.Level, name, spec.Preset.Name, spec.Seed, cause, seconds, killed.Total);
+        return new RunResult(plan.Index, plan.Level, name, plan.Preset.Name, plan.Seed, cause, seconds, killed.Total);
     }
 
     private sealed class KillCount

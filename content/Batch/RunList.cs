@@ -5,15 +5,15 @@ public static class RunList
 {
     /// <summary>
     /// The whole batch in its fixed order, level by level, then preset by preset in the order given,
-    /// then seed by seed; each run's <see cref="RunSpec.Index"/> is its place in it.
+    /// then seed by seed; each run's <see cref="RunPlan.Index"/> is its place in it.
     /// </summary>
-    public static List<RunSpec> Build(IReadOnlyList<int> levels, IReadOnlyList<PlayerPreset> presets, int firstSeed, int lastSeed)
+    public static List<RunPlan> Build(IReadOnlyList<int> levels, IReadOnlyList<PlayerPreset> presets, int firstSeed, int lastSeed)
     {
-        var runs = new List<RunSpec>();
+        var runs = new List<RunPlan>();
         foreach (var level in levels)
             foreach (var preset in presets)
                 for (long seed = firstSeed; seed <= lastSeed; seed++)
-                    runs.Add(new RunSpec(runs.Count, level, preset, (int)seed));
+                    runs.Add(new RunPlan(runs.Count, level, preset, (int)seed));
         return runs;
     }
 
@@ -22,10 +22,10 @@ public static class RunList
     /// <paramref name="shards"/>-th run from the <paramref name="shard"/>-th on, so each slice holds a
     /// like share of the long levels and of every preset.
     /// </summary>
-    public static List<RunSpec> Shard(IReadOnlyList<RunSpec> runs, int shard, int shards)
+    public static List<RunPlan> Shard(IReadOnlyList<RunPlan> runs, int shard, int shards)
     {
         if (shards < 1 || shard < 1 || shard > shards) throw new ArgumentOutOfRangeException(nameof(shard), $"shard {shard} of {shards} does not exist");
-        var slice = new List<RunSpec>();
+        var slice = new List<RunPlan>();
         for (var i = shard - 1; i < runs.Count; i += shards) slice.Add(runs[i]);
         return slice;
     }

@@ -8,14 +8,14 @@ namespace Skyline.Content;
 /// </summary>
 public sealed class RunScheduler
 {
-    private readonly Func<RunSpec, RunResult> play;
+    private readonly Func<RunPlan, RunResult> play;
     private readonly int workers;
 
     /// <summary>
     /// A scheduler that plays each run with <paramref name="play"/> (such as <see cref="LevelRunner.Play"/>)
     /// on <paramref name="workers"/> threads (by default one per core).
     /// </summary>
-    public RunScheduler(Func<RunSpec, RunResult> play, int? workers = null)
+    public RunScheduler(Func<RunPlan, RunResult> play, int? workers = null)
     {
         this.play = play;
         this.workers = Math.Max(1, workers ?? Environment.ProcessorCount);
@@ -30,7 +30,7 @@ public sealed class RunScheduler
     /// the runs end). Returns null when stopped. A run that throws ends the batch with its exception once
     /// the runs under way have ended.
     /// </summary>
-    public RunResult[]? PlayAll(IReadOnlyList<RunSpec> runs, Func<bool>? stopRequested = null, Action<int, RunResult>? progress = null)
+    public RunResult[]? PlayAll(IReadOnlyList<RunPlan> runs, Func<bool>? stopRequested = null, Action<int, RunResult>? progress = null)
     {
         var results = new RunResult[runs.Count];
         var next = -1;

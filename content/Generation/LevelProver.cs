@@ -47,7 +47,7 @@ public sealed class LevelProver
     /// with <see cref="OperationCanceledException"/>.
     /// </summary>
     public LevelProver(PlayerPreset expert, PlayerPreset? casual, string scratchFolder, int? workers = null, Action? afterReset = null,
-        Func<RunSpec, RunResult>? play = null, Func<bool>? stopRequested = null)
+        Func<RunPlan, RunResult>? play = null, Func<bool>? stopRequested = null)
     {
         this.stopRequested = stopRequested;
         this.expert = expert;
@@ -144,11 +144,11 @@ public sealed class LevelProver
         Directory.CreateDirectory(levelsFolder);
         File.WriteAllText(Path.Combine(levelsFolder, LevelFile), text);
         File.WriteAllText(Path.Combine(levelsFolder, LevelLoader.IndexFileName), $$"""{ "levels": ["{{LevelFile}}"] }""");
-        var runs = new List<RunSpec>();
+        var runs = new List<RunPlan>();
         foreach (var preset in presets)
         {
             var count = preset == expert ? ExpertSeeds : CasualSeeds;
-            for (var s = 1; s <= count; s++) runs.Add(new RunSpec(runs.Count, 1, preset, s));
+            for (var s = 1; s <= count; s++) runs.Add(new RunPlan(runs.Count, 1, preset, s));
         }
         try
         {

@@ -102,7 +102,7 @@ internal static class CurveRun
         return presets;
     }
 
-    private static RunResult[]? Play(List<RunSpec> runs, LevelRunner runner)
+    private static RunResult[]? Play(List<RunPlan> runs, LevelRunner runner)
     {
         var scheduler = new RunScheduler(runner.Play);
         var step = Math.Max(1, runs.Count / 20);

@@ -4,6 +4,8 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
+using SwingLimit = Jitter2.Dynamics.Constraints.ConeLimit;
+using TwistLimit = Jitter2.Dynamics.Constraints.TwistAngle;
 
 namespace Skyline.Engine.Physics;
 
@@ -70,13 +72,13 @@ public sealed partial class PhysicsWorld
     private static void Ball(JWorld w, JBody parent, JBody child, JVector anchor)
     {
         w.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
-        w.CreateConstraint<ConeLimit>(parent, child).Initialize(JVector.UnitY, AngularLimit.FromDegree(0f, 40f));
-        w.CreateConstraint<TwistAngle>(parent, child).Initialize(JVector.UnitY, JVector.UnitY, AngularLimit.FromDegree(-30f, 30f));
+        w.CreateConstraint<SwingLimit>(parent, child).Initialize(JVector.UnitY, Joint.Limit(0f, 40f, 180f));
+        w.CreateConstraint<TwistLimit>(parent, child).Initialize(JVector.UnitY, JVector.UnitY, Joint.Limit(-30f, 30f, 180f));
     }
 
     private static void Hinge(JWorld w, JBody parent, JBody child, JVector anchor)
     {
-        w.CreateConstraint<HingeAngle>(parent, child).Initialize(JVector.UnitX, AngularLimit.FromDegree(-5f, 130f));
+        w.CreateConstraint<HingeAngle>(parent, child).Initialize(JVector.UnitX, Joint.Limit(-5f, 130f, 180f));
         w.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
     }
 }

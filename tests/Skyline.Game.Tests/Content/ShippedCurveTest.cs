@@ -36,11 +36,11 @@ public abstract class ShippedCurveTest : EngineTest
     /// </summary>
     protected int[] EachLevelAsksForSteering(int first, int last)
     {
-        var runs = new List<RunSpec>();
+        var runs = new List<RunPlan>();
         for (var level = first; level <= last; level++)
             foreach (var player in Players)
                 foreach (var seed in Seeds)
-                    runs.Add(new RunSpec(runs.Count, level, Presets.Value[player], seed));
+                    runs.Add(new RunPlan(runs.Count, level, Presets.Value[player], seed));
         var runner = new LevelRunner(LevelLoader.DefaultFolder, Path.Combine(DataFolder, "runs"));
         var results = new RunScheduler(runner.Play, Workers).PlayAll(runs)!;
         var losses = new List<string>();

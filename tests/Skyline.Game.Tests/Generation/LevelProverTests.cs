@@ -32,7 +32,7 @@ public class LevelProverTests : GameTest
         var expert = Preset("expert");
         var played = 0;
         var prover = new LevelProver(expert, null, Path.Combine(DataFolder, "proof"), workers: 1,
-            play: spec => Result(spec, won: played++ / LevelProver.ExpertSeeds >= coursesLost || spec.Seed != 1));
+            play: plan => Result(plan, won: played++ / LevelProver.ExpertSeeds >= coursesLost || plan.Seed != 1));
 
         var level = prover.Prove(9, 0.4);
 
@@ -44,7 +44,7 @@ public class LevelProverTests : GameTest
     [Fact]
     public void A_seed_no_course_of_which_is_won_is_refused_with_its_seed_and_difficulty()
     {
-        var prover = new LevelProver(Preset("expert"), null, Path.Combine(DataFolder, "proof"), workers: 1, play: spec => Result(spec, won: false));
+        var prover = new LevelProver(Preset("expert"), null, Path.Combine(DataFolder, "proof"), workers: 1, play: plan => Result(plan, won: false));
 
         var e = Assert.Throws<GenerationException>(() => prover.Prove(5, 0.5));
 
@@ -62,7 +62,7 @@ public class LevelProverTests : GameTest
         int Played() => difficulties[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
         // A casual player who wins the runs of seeds up to 20 (all) below difficulty 0.6, and those of seeds up to 8 (40%) from 0.6 to 0.7.
         prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
-            play: spec => Result(spec, won: spec.Preset == expert || Played() < 600 || (Played() < 700 && spec.Seed <= 8)));
+            play: plan => Result(plan, won: plan.Preset == expert || Played() < 600 || (Played() < 700 && plan.Seed <= 8)));
 
         var level = prover.Prove(3, 0.2, casualPercent: 40);
 
@@ -84,7 +84,7 @@ public class LevelProverTests : GameTest
         int Played() => difficulties[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
         // The expert loses everything from 0.5 on; the casual player wins everything below it.
         prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
-            play: spec => Result(spec, won: Played() < 500));
+            play: plan => Result(plan, won: Played() < 500));
 
         var level = prover.Prove(4, 0.8, casualPercent: 40);
 
@@ -93,6 +93,6 @@ public class LevelProverTests : GameTest
         Assert.Equal(100, level.CasualPercent);
     }
 
-    private static RunResult Result(RunSpec spec, bool won) =>
-        new(spec.Index, spec.Level, "generated", spec.Preset.Name, spec.Seed, won ? RunCause.Won : RunCause.Caught, 1f, 0);
+    private static RunResult Result(RunPlan plan, bool won) =>
+        new(plan.Index, plan.Level, "generated", plan.Preset.Name, plan.Seed, won ? RunCause.Won : RunCause.Caught, 1f, 0);
 }

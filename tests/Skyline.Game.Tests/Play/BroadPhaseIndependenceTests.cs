@@ -41,40 +41,19 @@ public class BroadPhaseIndependenceTests
     private static List<string> Play(int level, int seed, int farOffColliders)
     {
         var frames = new List<string>();
-        new EngineContext().Run(() =>
-        {
-            var folder = Path.Combine(Path.GetTempPath(), "skyline-tests", Guid.NewGuid().ToString("N"));
-            try
+        var bodies = new List<RigidBody>();
+        return BotRun.Play(level, seed, 60 * 120,
+            prepare: () =>
             {
-                Storage.DataFolder = folder;
-                FrameLoop.RethrowHookErrors = true;
-                Prefs.SetInt(Globals.PrefsLevelKey, level - 1);
-                GameSetup.Initialize();
-                Scenes.LoadNow(GameSetup.GameScene);
                 for (var i = 0; i < farOffColliders; i++)
                 {
                     var far = new SceneObject($"Far off {i}");
                     far.Transform.Position = new System.Numerics.Vector3(4000f + 7f * (i % 5), -3000f - 5f * i, 500f * i);
                     far.AddComponent<BoxCollider>();
                 }
-                Rng.Seed(seed);
-                var host = new HeadlessHost(1f / 60f);
-                var bot = new Autoplayer(playEveryLevel: false, levelCount: 1, report: static _ => { });
-                var bodies = new List<RigidBody>();
-                for (var frame = 0; frame < 60 * 120 && bot.Outcomes.Count == 0; frame++)
-                {
-                    bot.BeforeFrame();
-                    host.Step();
-                    frames.Add($"draws {Rng.Draws}, bodies {Checksum(bodies):X16}");
-                }
-                EngineRuntime.Reset();
-            }
-            finally
-            {
-                try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
-        });
-        return frames;
+            },
+            eachFrame: () => frames.Add($"draws {Rng.Draws}, bodies {Checksum(bodies):X16}"),
+            end: _ => frames);
     }
 
     private static ulong Checksum(List<RigidBody> bodies)

@@ -29,42 +29,15 @@ public class ParallelEngineTests
         Assert.NotEqual(alone.First, alone.Second);
     }
 
-    // Plays a shipped level with the built-in bot in an engine of its own, which the calling thread
-    // runs for as long as the run lasts.
-    private static RunEnd Play(int level, int seed)
-    {
-        RunEnd? end = null;
-        new EngineContext().Run(() =>
+    // Plays a shipped level with the built-in bot alone and says how it ended.
+    private static RunEnd Play(int level, int seed) =>
+        BotRun.Play(level, seed, 60 * 90, prepare: null, eachFrame: null, end: bot =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), "skyline-tests", Guid.NewGuid().ToString("N"));
-            try
-            {
-                Storage.DataFolder = folder;
-                FrameLoop.RethrowHookErrors = true;
-                Prefs.SetInt(Globals.PrefsLevelKey, level - 1);
-                GameSetup.Initialize();
-                Scenes.LoadNow(GameSetup.GameScene);
-                Rng.Seed(seed);
-                var host = new HeadlessHost(1f / 60f);
-                var bot = new Autoplayer(playEveryLevel: false, levelCount: 1, report: static _ => { });
-                for (var frame = 0; frame < 60 * 90 && bot.Outcomes.Count == 0; frame++)
-                {
-                    bot.BeforeFrame();
-                    host.Step();
-                }
-                var p = Globals.Player!.Transform.Position;
-                var live = Scenes.FindFirst<PlayerFollower>()?.Enemies.Count ?? -1;
-                end = new RunEnd(bot.Outcomes.Count > 0 ? bot.Outcomes[0].ToString() : "unfinished", GameManager.Result,
-                    Bits(p.X), Bits(p.Y), Bits(p.Z), Rng.Draws, Clock.FrameCount, live, BodiesChecksum());
-                EngineRuntime.Reset();
-            }
-            finally
-            {
-                try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
+            var p = Globals.Player!.Transform.Position;
+            var live = Scenes.FindFirst<PlayerFollower>()?.Enemies.Count ?? -1;
+            return new RunEnd(bot.Outcomes.Count > 0 ? bot.Outcomes[0].ToString() : "unfinished", GameManager.Result,
+                Bits(p.X), Bits(p.Y), Bits(p.Z), Rng.Draws, Clock.FrameCount, live, BodiesChecksum());
         });
-        return end!;
-    }
 
     private static uint Bits(float value) => BitConverter.SingleToUInt32Bits(value);
 

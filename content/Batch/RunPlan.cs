@@ -5,4 +5,4 @@ namespace Skyline.Content;
 /// <param name="Level">The 1-based level number.</param>
 /// <param name="Preset">Who plays.</param>
 /// <param name="Seed">The seed of the game's shared generator and of the player's own.</param>
-public readonly record struct RunSpec(int Index, int Level, PlayerPreset Preset, int Seed);
+public readonly record struct RunPlan(int Index, int Level, PlayerPreset Preset, int Seed);
