@@ -64,9 +64,10 @@ public sealed class Options
                               with --casual-target P also search the difficulty towards a casual
                               pass rate of P percent; a line per level, exit code 3 when one fails
           --prove-levels A-B  make the game's levels A to B (after the shipped ones) as the game does:
-                              each from its number's seed and difficulty, proven by the expert; with
-                              --casual also play each with the casual player and set its pass rate
-                              beside the target; a line per level, exit code 3 when one fails
+                              each from its number's seed and difficulty, proven by the expert and
+                              searched towards the casual target; with --casual also play each with
+                              the casual player on 40 other seeds and set that pass rate beside the
+                              target; a line per level, exit code 3 when one fails
           --help              print this text
 
         Keys: left/right or A/D steer, Space or Enter press the button on screen (TAP TO PLAY,
@@ -175,7 +176,7 @@ public sealed class Options
     /// <summary>The numbers of the game's generated levels to make and prove, when given.</summary>
     public (int First, int Last)? ProveLevels { get; private set; }
 
-    /// <summary>With <see cref="ProveLevels"/>: also measure the casual player's pass rate of each.</summary>
+    /// <summary>With <see cref="ProveLevels"/>: also measure the casual player's pass rate of each on seeds the proof did not play.</summary>
     public bool Casual { get; private set; }
 
     /// <summary>The casual pass rate (percent) the proof searches the difficulty towards, when given.</summary>

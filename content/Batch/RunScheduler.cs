@@ -10,15 +10,18 @@ public sealed class RunScheduler
 {
     private readonly Func<RunPlan, RunResult> play;
     private readonly int workers;
+    private readonly ThreadPriority priority;
 
     /// <summary>
     /// A scheduler that plays each run with <paramref name="play"/> (such as <see cref="LevelRunner.Play"/>)
-    /// on <paramref name="workers"/> threads (by default one per core).
+    /// on <paramref name="workers"/> threads (by default one per core) of <paramref name="priority"/>;
+    /// with one worker the runs play on the calling thread, at its own priority.
     /// </summary>
-    public RunScheduler(Func<RunPlan, RunResult> play, int? workers = null)
+    public RunScheduler(Func<RunPlan, RunResult> play, int? workers = null, ThreadPriority priority = ThreadPriority.Normal)
     {
         this.play = play;
         this.workers = Math.Max(1, workers ?? Environment.ProcessorCount);
+        this.priority = priority;
     }
 
     /// <summary>How many runs play at once.</summary>
@@ -79,7 +82,7 @@ public sealed class RunScheduler
             for (var t = 0; t < count; t++)
             {
                 // A run plays on its worker as the game plays on its main thread, with as much stack.
-                threads[t] = new Thread(Work, 8 * 1024 * 1024) { IsBackground = true, Name = $"run worker {t + 1}" };
+                threads[t] = new Thread(Work, 8 * 1024 * 1024) { IsBackground = true, Name = $"run worker {t + 1}", Priority = priority };
                 threads[t].Start();
             }
             foreach (var thread in threads) thread.Join();

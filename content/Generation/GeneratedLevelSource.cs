@@ -6,7 +6,7 @@ namespace Skyline.Content;
 /// <summary>
 /// The game's levels after the shipped set, made on a thread of their own: a level asked for (the one
 /// about to be played, or the one after it, asked for while this one is played) is read from the data
-/// folder's keep when it holds it, else proven by the expert (<see cref="GeneratedLevels.Prove"/>) and
+/// folder's keep when it holds it, else proven by the simulated players (<see cref="GeneratedLevels.Prove"/>) and
 /// kept. The thread plays its proofs in an engine of its own, so the game's engine (its random draws,
 /// its log, its scenes) never sees them; what it has to say is logged on the game's thread as the
 /// game next asks for a level. The game thread only ever reads a finished file into a template.
@@ -29,15 +29,22 @@ public sealed class GeneratedLevelSource : ILevelSource, IDisposable
     /// <summary>
     /// The levels after the first <paramref name="shippedCount"/>, kept under <paramref name="dataFolder"/>.
     /// <paramref name="make"/> gives the proven file of a level number on the worker thread (given a
-    /// question that says yes once the source is disposed); by default the expert proves it, on
-    /// <paramref name="proofWorkers"/> threads (one, below the game's priority, beside the game).
+    /// question that says yes once the source is disposed); by default the expert and the casual player
+    /// prove it (<see cref="GeneratedLevels.Prove"/>) on <paramref name="proofWorkers"/> threads below the
+    /// game's priority (by default <see cref="DefaultProofWorkers"/>).
     /// </summary>
-    public GeneratedLevelSource(string dataFolder, int shippedCount, Func<int, Func<bool>, string>? make = null, int proofWorkers = 1)
+    public GeneratedLevelSource(string dataFolder, int shippedCount, Func<int, Func<bool>, string>? make = null, int? proofWorkers = null)
     {
-        this.proofWorkers = proofWorkers;
+        this.proofWorkers = proofWorkers ?? DefaultProofWorkers;
         levels = new GeneratedLevels(dataFolder, shippedCount + 1);
-        this.make = make ?? ProveWithExpert;
+        this.make = make ?? ProveWithPlayers;
     }
+
+    /// <summary>
+    /// Threads a proof plays on beside the game: half the cores, from one to four, so the game's own
+    /// threads keep theirs. A proof comes out the same on any number.
+    /// </summary>
+    public static int DefaultProofWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>The levels' seeds, difficulties and keep.</summary>
     public GeneratedLevels Levels => levels;
@@ -188,14 +195,15 @@ public sealed class GeneratedLevelSource : ILevelSource, IDisposable
         foreach (var w in said) Log.Warning(w);
     }
 
-    private string ProveWithExpert(int number, Func<bool> stop)
+    private string ProveWithPlayers(int number, Func<bool> stop)
     {
         var expert = PresetLoader.Load(PresetLoader.DefaultFolder, "expert");
+        var casual = PresetLoader.Load(PresetLoader.DefaultFolder, "casual");
         var scratch = Path.Combine(Path.GetTempPath(), "skyline-proof-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // By default one run at a time on this thread, below the game's priority: the game's frames come first.
-            var prover = new LevelProver(expert, null, scratch, workers: proofWorkers, stopRequested: stop);
+            // Below the game's priority: the game's frames come first (with one worker the runs play on this thread, already below it).
+            var prover = new LevelProver(expert, casual, scratch, workers: proofWorkers, stopRequested: stop, priority: ThreadPriority.BelowNormal);
             return levels.Prove(prover, number).Text;
         }
         finally

@@ -50,52 +50,36 @@ public sealed class GeneratedLevels
     /// <summary>The file level <paramref name="number"/> is kept in.</summary>
     public string FileOf(int number) => Path.Combine(folder, "level-" + number.ToString("0000", CultureInfo.InvariantCulture) + ".json");
 
-    /// <summary>How far the difficulty steps down, in thousandths, when no course at a difficulty is won by the expert every time.</summary>
-    public const int StepDown = 50;
-
-    /// <summary>
-    /// The difficulties (in thousandths) the game's proof of level <paramref name="number"/> tries, in
-    /// order: the curve's, then lower by <see cref="StepDown"/> down to 0. The proof keeps the first
-    /// one at which the expert wins a course, so every machine keeps the same level.
-    /// </summary>
-    public IEnumerable<int> LadderOf(int number)
-    {
-        var d = (int)Math.Round(DifficultyOf(number) * LevelGenerator.DifficultySteps, MidpointRounding.AwayFromZero);
-        for (; d > 0; d -= StepDown) yield return d;
-        yield return 0;
-    }
-
     /// <summary>
     /// Level <paramref name="number"/> as the game plays it: its seed proven by <paramref name="prover"/>
-    /// (the expert alone) at the first difficulty of <see cref="LadderOf"/> that passes. Throws
-    /// <see cref="GenerationException"/>, naming the level and its seed, when none does.
+    /// (which needs a casual player) from the level's difficulty, searched towards the casual pass rate
+    /// <see cref="CasualTarget"/>. Every run of the proof is a fixed seed, so every machine keeps the same
+    /// course. Throws <see cref="GenerationException"/>, naming the level and its seed, when the expert
+    /// wins no course the search tries.
     /// </summary>
     public ProvenLevel Prove(LevelProver prover, int number)
     {
         var seed = SeedOf(number);
-        foreach (var d in LadderOf(number))
+        try
         {
-            try
-            {
-                return prover.Prove(seed, d / (double)LevelGenerator.DifficultySteps);
-            }
-            catch (GenerationException)
-            {
-                // Too hard for the expert on every course here: the next step down is tried.
-            }
+            return prover.Prove(seed, DifficultyOf(number), CasualTarget);
         }
-        throw new GenerationException($"generated level {number} (seed {seed}): the expert lost a run on every course at every difficulty down to 0");
+        catch (GenerationException e)
+        {
+            throw new GenerationException($"generated level {number}: {e.Message}");
+        }
     }
 
     /// <summary>
     /// True when <paramref name="text"/> is a course the game's proof of level <paramref name="number"/>
-    /// can keep: one the generator writes for its seed at a difficulty of <see cref="LadderOf"/> and a
-    /// sub-seed the prover tries. A kept file that is not is damaged, or was made for another build.
+    /// can keep: one the generator writes for its seed at a difficulty the search can reach
+    /// (<see cref="LevelProver.SearchedDifficulties"/>) and a sub-seed the prover tries. A kept file that
+    /// is not is damaged, or was made for another build.
     /// </summary>
     public bool IsMadeFor(int number, string text)
     {
         var seed = SeedOf(number);
-        foreach (var d in LadderOf(number))
+        foreach (var d in LevelProver.SearchedDifficulties(DifficultyOf(number)))
             for (var attempt = 0; attempt < LevelProver.MaxAttempts; attempt++)
                 if (string.Equals(text, LevelGenerator.Generate(seed, d / (double)LevelGenerator.DifficultySteps, attempt), StringComparison.Ordinal))
                     return true;

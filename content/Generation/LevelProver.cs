@@ -7,8 +7,9 @@ namespace Skyline.Content;
 /// seeds and must win every run, else the course is generated again from the next sub-seed (at most
 /// <see cref="MaxAttempts"/> of them). With a casual target, the casual player plays it on
 /// <see cref="CasualSeeds"/> seeds as well and the difficulty is searched by halving (at most
-/// <see cref="MaxSearchSteps"/> difficulties) until the pass rate lies within <see cref="BandPoints"/>
-/// of the target; when none does, the proven level closest to it is kept. Every run is a fixed
+/// <see cref="MaxSearchSteps"/> difficulties, no further than <see cref="DifficultySearch.Reach"/> from
+/// where it starts) until the pass rate lies within <see cref="BandPoints"/> of the target; when none
+/// does, the proven level closest to it is kept. Every run is a fixed
 /// seed of <see cref="LevelRunner"/>, so the same call always keeps the same level. A prover proves
 /// one level at a time (its level folder holds the one under proof); two proofs side by side take two provers.
 /// </summary>
@@ -44,10 +45,10 @@ public sealed class LevelProver
     /// <paramref name="workers"/> threads (one per core by default); <paramref name="afterReset"/> as for <see cref="LevelRunner"/>.
     /// <paramref name="play"/> plays a run of the level in <see cref="LevelsFolder"/> in place of <see cref="LevelRunner.Play"/>.
     /// <paramref name="stopRequested"/> is asked before each run; once it says yes, a proof under way ends
-    /// with <see cref="OperationCanceledException"/>.
+    /// with <see cref="OperationCanceledException"/>. The runs' threads are of <paramref name="priority"/>.
     /// </summary>
     public LevelProver(PlayerPreset expert, PlayerPreset? casual, string scratchFolder, int? workers = null, Action? afterReset = null,
-        Func<RunPlan, RunResult>? play = null, Func<bool>? stopRequested = null)
+        Func<RunPlan, RunResult>? play = null, Func<bool>? stopRequested = null, ThreadPriority priority = ThreadPriority.Normal)
     {
         this.stopRequested = stopRequested;
         this.expert = expert;
@@ -55,7 +56,7 @@ public sealed class LevelProver
         this.scratchFolder = scratchFolder;
         levelsFolder = Path.Combine(scratchFolder, "levels-" + Guid.NewGuid().ToString("N"));
         runner = new LevelRunner(levelsFolder, Path.Combine(scratchFolder, "runs"), afterReset);
-        scheduler = new RunScheduler(play ?? runner.Play, workers);
+        scheduler = new RunScheduler(play ?? runner.Play, workers, priority);
     }
 
     /// <summary>
@@ -66,40 +67,39 @@ public sealed class LevelProver
     /// </summary>
     public ProvenLevel Prove(int seed, double difficulty, double? casualPercent = null)
     {
-        var d = Thousandths(difficulty);
-        int low = 0, high = LevelGenerator.DifficultySteps;
-        ProvenLevel? best = null;
         var tries = 0;
+        if (casualPercent is not { } target) return ProveAt(seed, Thousandths(difficulty), untargeted: true, ref tries);
+        if (casual is null) throw new InvalidOperationException("a casual target needs a prover with a casual player");
+        var search = new DifficultySearch(Thousandths(difficulty));
+        ProvenLevel? best = null;
         for (var step = 0; step < MaxSearchSteps; step++)
         {
-            ProvenLevel level;
+            bool harder;
             try
             {
-                level = ProveAt(seed, d, casualPercent is null, ref tries);
+                var level = ProveAt(seed, search.Current, untargeted: false, ref tries);
+                var miss = Math.Abs(level.CasualPercent - target);
+                if (best is null || miss < Math.Abs(best.CasualPercent - target)) best = level;
+                if (miss <= BandPoints) return level with { InBand = true, Tries = tries };
+                harder = level.CasualPercent > target;
             }
-            catch (GenerationException) when (casualPercent is not null && (best is not null || d > low))
+            catch (GenerationException)
             {
-                // Too hard for the expert here: the search goes on below, and fails only where nothing easier is left.
-                high = d;
-                var lower = (low + high) / 2;
-                if (lower == d || best is not null && lower <= low) break;
-                d = lower;
-                continue;
+                // Too hard for the expert here: the search goes on below.
+                harder = false;
             }
-            if (casualPercent is not { } target) return level;
-            var miss = Math.Abs(level.CasualPercent - target);
-            if (best is null || miss < Math.Abs(best.CasualPercent - target)) best = level;
-            if (miss <= BandPoints) return level with { InBand = true, Tries = tries };
-            if (level.CasualPercent > target) low = d;
-            else high = d;
-            var next = (low + high) / 2;
-            if (next == d) break;
-            d = next;
+            if (!search.Move(harder)) break;
         }
         if (best is null)
-            throw new GenerationException($"generated level of seed {seed}: the expert lost a run on every course down to difficulty {(d / (double)LevelGenerator.DifficultySteps).ToString(CultureInfo.InvariantCulture)}");
+            throw new GenerationException($"generated level of seed {seed}: the expert lost a run on every course down to difficulty {(search.Current / (double)LevelGenerator.DifficultySteps).ToString(CultureInfo.InvariantCulture)}");
         return best with { InBand = false, Tries = tries };
     }
+
+    /// <summary>
+    /// Every difficulty (in thousandths) a search from <paramref name="difficulty"/> towards a casual
+    /// target can keep a level at, whatever the runs turn out to be.
+    /// </summary>
+    public static IReadOnlySet<int> SearchedDifficulties(double difficulty) => DifficultySearch.Reachable(Thousandths(difficulty), MaxSearchSteps);
 
     private ProvenLevel ProveAt(int seed, int d, bool untargeted, ref int tries)
     {
@@ -126,30 +126,32 @@ public sealed class LevelProver
             $"generated level of seed {seed} at difficulty {difficulty.ToString(CultureInfo.InvariantCulture)}: the expert lost a run on each of {MaxAttempts} courses");
     }
 
-    /// <summary>How many of its <see cref="CasualSeeds"/> runs the casual player wins of the level file <paramref name="text"/>.</summary>
-    public (int Wins, int Runs) PlayCasual(string text)
+    /// <summary>
+    /// How many of its runs on seeds <paramref name="firstSeed"/> to <paramref name="firstSeed"/> +
+    /// <paramref name="count"/> - 1 (by default those of the proof) the casual player wins of the level file <paramref name="text"/>.
+    /// </summary>
+    public (int Wins, int Runs) PlayCasual(string text, int firstSeed = 1, int count = CasualSeeds)
     {
         if (casual is null) throw new InvalidOperationException("this prover has no casual player");
         var wins = 0;
-        var results = PlayAll(text, new[] { casual });
+        var results = PlayAll(text, [(casual, firstSeed, count)]);
         foreach (var r in results)
             if (r.Won) wins++;
         return (wins, results.Length);
     }
 
-    private RunResult[] PlayAll(string text) => PlayAll(text, casual is null ? new[] { expert } : new[] { expert, casual });
+    private RunResult[] PlayAll(string text) => PlayAll(text, casual is null
+        ? [(expert, 1, ExpertSeeds)]
+        : [(expert, 1, ExpertSeeds), (casual, 1, CasualSeeds)]);
 
-    private RunResult[] PlayAll(string text, PlayerPreset[] presets)
+    private RunResult[] PlayAll(string text, (PlayerPreset Preset, int FirstSeed, int Count)[] players)
     {
         Directory.CreateDirectory(levelsFolder);
         File.WriteAllText(Path.Combine(levelsFolder, LevelFile), text);
         File.WriteAllText(Path.Combine(levelsFolder, LevelLoader.IndexFileName), $$"""{ "levels": ["{{LevelFile}}"] }""");
         var runs = new List<RunPlan>();
-        foreach (var preset in presets)
-        {
-            var count = preset == expert ? ExpertSeeds : CasualSeeds;
-            for (var s = 1; s <= count; s++) runs.Add(new RunPlan(runs.Count, 1, preset, s));
-        }
+        foreach (var (preset, firstSeed, count) in players)
+            for (var s = firstSeed; s < firstSeed + count; s++) runs.Add(new RunPlan(runs.Count, 1, preset, s));
         try
         {
             return scheduler.PlayAll(runs, stopRequested) ?? throw new OperationCanceledException("the proof was stopped");

@@ -71,13 +71,21 @@ public static class GenerateCommand
         return failed == 0 ? 0 : 3;
     }
 
+    /// <summary>First of the seeds a check of a made level's casual pass rate plays: none of them is one the proof played.</summary>
+    public const int CheckFirstSeed = 101;
+
+    /// <summary>Casual runs of the check.</summary>
+    public const int CheckSeeds = 40;
+
     /// <summary>
     /// Makes the game's levels <paramref name="first"/> to <paramref name="last"/> as the game does (their
-    /// seeds and difficulties from their numbers, proven by the expert) and writes a line for each; with
-    /// <paramref name="casual"/> the casual player plays each too and its pass rate is set beside the
-    /// target. Returns 0 when every level was proven (and with <paramref name="casual"/>, in its band), else 3.
+    /// seeds and difficulties from their numbers, proven by the expert and searched towards the casual
+    /// target) and writes a line for each; with <paramref name="check"/> the casual player also plays each
+    /// on <see cref="CheckSeeds"/> seeds the proof did not play, and that pass rate is set beside the target.
+    /// Returns 0 when every level was proven in its band (and with <paramref name="check"/>, in it on
+    /// the check too), else 3.
     /// </summary>
-    public static int ProveLevels(int first, int last, bool casual, Action afterReset, TextWriter output)
+    public static int ProveLevels(int first, int last, bool check, Action afterReset, TextWriter output)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         PlayerPreset expert, casualPlayer;
@@ -100,8 +108,8 @@ public static class GenerateCommand
         }
         var scratch = Path.Combine(Path.GetTempPath(), "skyline-generated-" + Guid.NewGuid().ToString("N"));
         var levels = new GeneratedLevels(scratch, shipped + 1);
-        var prover = new LevelProver(expert, casual ? casualPlayer : null, scratch, afterReset: afterReset);
-        int failed = 0, unproven = 0, inBand = 0;
+        var prover = new LevelProver(expert, casualPlayer, scratch, afterReset: afterReset);
+        int failed = 0, unproven = 0, inBand = 0, checkedInBand = 0;
         double proofSeconds = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
@@ -114,15 +122,18 @@ public static class GenerateCommand
                     var level = levels.Prove(prover, (int)number);
                     var proved = clock.Elapsed.TotalSeconds - started;
                     proofSeconds += proved;
-                    var line = string.Create(ci, $"level {number}: proven (seed {level.Seed}, sub-seed {level.Attempt}, difficulty {level.Difficulty / 1000.0:0.000}), {level.Tries} tries, {proved:0.0} s");
-                    if (casual)
+                    if (level.InBand) inBand++;
+                    else failed++;
+                    var line = string.Create(ci,
+                        $"level {number}: proven (seed {level.Seed}, sub-seed {level.Attempt}, difficulty {level.Difficulty / 1000.0:0.000} from {levels.DifficultyOf((int)number):0.000}), casual {level.CasualWins}/{level.CasualRuns} = {level.CasualPercent:0}% (target {GeneratedLevels.CasualTarget:0}%){(level.InBand ? ", in band" : ", OUT OF BAND")}, {level.Tries} tries, {proved:0.0} s");
+                    if (check)
                     {
-                        var (wins, runs) = prover.PlayCasual(level.Text);
+                        var (wins, runs) = prover.PlayCasual(level.Text, CheckFirstSeed, CheckSeeds);
                         var percent = 100.0 * wins / runs;
                         var band = Math.Abs(percent - GeneratedLevels.CasualTarget) <= LevelProver.BandPoints;
-                        if (band) inBand++;
+                        if (band) checkedInBand++;
                         else failed++;
-                        line += string.Create(ci, $"; casual {wins}/{runs} = {percent:0}% (target {GeneratedLevels.CasualTarget:0}%){(band ? ", in band" : ", OUT OF BAND")}");
+                        line += string.Create(ci, $"; check on seeds {CheckFirstSeed}-{CheckFirstSeed + CheckSeeds - 1}: casual {wins}/{runs} = {percent:0}%{(band ? ", in band" : ", OUT OF BAND")}");
                     }
                     output.WriteLine(line);
                 }
@@ -140,7 +151,7 @@ public static class GenerateCommand
         }
         var count = (long)last - first + 1;
         output.WriteLine(string.Create(ci,
-            $"{count - unproven} of {count} generated levels proven; {(casual ? $"{inBand} of {count} in the casual band; " : "")}proofs took {proofSeconds / count:0.0} s a level on average ({clock.Elapsed.TotalSeconds:0.0} s in all)"));
+            $"{count - unproven} of {count} generated levels proven, {inBand} in the casual band; {(check ? $"{checkedInBand} of {count} in it on the check; " : "")}proofs took {proofSeconds / count:0.0} s a level on average ({clock.Elapsed.TotalSeconds:0.0} s in all)"));
         return failed == 0 ? 0 : 3;
     }
 

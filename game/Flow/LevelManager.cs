@@ -14,6 +14,9 @@ public class LevelManager : MonoSingleton<LevelManager>
     /// <summary>The build index of the game scene, which a level change reloads.</summary>
     public const int GameSceneIndex = 0;
 
+    /// <summary>How many levels past the shipped set are asked for ahead of the one played.</summary>
+    public const int MadeAhead = 2;
+
     /// <summary>All level templates in play order; the first is the tutorial when <see cref="hasTutorialLevel"/> is set.</summary>
     public List<LevelObject> levels = new();
 
@@ -192,8 +195,10 @@ public class LevelManager : MonoSingleton<LevelManager>
             Log.Error("LevelManager has no level templates to play.");
             yield break;
         }
-        // The level after this one is made while this one is played.
-        if (levelSource is not null && PlayedIndex + 1 >= levels.Count && PlayedIndex < int.MaxValue) levelSource.MakeAhead(PlayedIndex + 1);
+        // The levels after this one are made while this one is played: a proof takes about a level's play, so two get a head start.
+        if (levelSource is not null)
+            for (var ahead = 1; ahead <= MadeAhead && PlayedIndex <= int.MaxValue - ahead; ahead++)
+                if (PlayedIndex + ahead >= levels.Count) levelSource.MakeAhead(PlayedIndex + ahead);
         var clone = Templates.Instantiate(shuffledLevels[0].SceneObject, Vector3.Zero, Quaternion.Identity);
         currentLevel = clone.GetComponent<LevelObject>();
         GameManager.OnLevelReset();

@@ -57,17 +57,18 @@ public class GeneratedLevelsTests : GameTest
     {
         GameSetup.Initialize();
         var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
-        var prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), null, Path.Combine(DataFolder, "proof"));
+        var prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(DataFolder, "proof"));
 
         var level = levels.Prove(prover, number);
 
         Assert.Equal(GeneratedLevels.SeedOf(number), level.Seed);
-        Assert.Contains(level.Difficulty, levels.LadderOf(number));
+        Assert.Contains(level.Difficulty, LevelProver.SearchedDifficulties(levels.DifficultyOf(number)));
         Assert.True(levels.IsMadeFor(number, level.Text));
+        Assert.Equal(LevelProver.CasualSeeds, level.CasualRuns);
         var template = LevelLoader.Parse("made.json", level.Text);
         Assert.True(template.Transform.ChildCount > 0);
-        // The expert's wins are the proof's; played again from the text alone they are the same.
-        var again = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), null, Path.Combine(DataFolder, "again"));
+        // The players' wins are the proof's; played again from the text alone they are the same.
+        var again = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(DataFolder, "again"));
         Assert.Equal(level, levels.Prove(again, number));
     }
 
@@ -77,14 +78,18 @@ public class GeneratedLevelsTests : GameTest
         var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
         var seed = GeneratedLevels.SeedOf(20);
         var made = LevelGenerator.Generate(seed, levels.DifficultyOf(20), attempt: 2);
-        var easier = LevelGenerator.Generate(seed, levels.DifficultyOf(20) - GeneratedLevels.StepDown / 1000.0, attempt: 0);
+        // From 0.685 the search goes halfway to 0.935 when the level is too easy, to 0.435 when too hard.
+        var searched = LevelProver.SearchedDifficulties(levels.DifficultyOf(20));
+        Assert.Contains(810, searched);
+        Assert.Contains(560, searched);
+        Assert.DoesNotContain(300, searched);
+        Assert.All(searched, d => Assert.InRange(d, 435, 935));
 
         Assert.True(levels.IsMadeFor(20, made));
-        Assert.True(levels.IsMadeFor(20, easier));
+        Assert.True(levels.IsMadeFor(20, LevelGenerator.Generate(seed, 0.81, attempt: 0)));
+        Assert.False(levels.IsMadeFor(20, LevelGenerator.Generate(seed, 0.3, attempt: 0)));
         Assert.False(levels.IsMadeFor(20, LevelGenerator.Generate(GeneratedLevels.SeedOf(21), levels.DifficultyOf(20))));
         Assert.False(levels.IsMadeFor(20, made.Replace("\"name\": \"", "\"name\": \"Other ", StringComparison.Ordinal)));
         Assert.False(levels.IsMadeFor(20, made[..^1]));
-        Assert.Equal(new[] { 685, 635, 585 }, levels.LadderOf(20).Take(3));
-        Assert.Equal(0, levels.LadderOf(20).Last());
     }
 }

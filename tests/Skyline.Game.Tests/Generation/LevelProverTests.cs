@@ -64,7 +64,7 @@ public class LevelProverTests : GameTest
         prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
             play: plan => Result(plan, won: plan.Preset == expert || Played() < 600 || (Played() < 700 && plan.Seed <= 8)));
 
-        var level = prover.Prove(3, 0.2, casualPercent: 40);
+        var level = prover.Prove(3, 0.5, casualPercent: 40);
 
         Assert.True(level.InBand);
         Assert.InRange(level.Difficulty, 600, 699);
@@ -86,7 +86,7 @@ public class LevelProverTests : GameTest
         prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
             play: plan => Result(plan, won: Played() < 500));
 
-        var level = prover.Prove(4, 0.8, casualPercent: 40);
+        var level = prover.Prove(4, 0.6, casualPercent: 40);
 
         Assert.False(level.InBand);
         Assert.True(level.Difficulty < 500, $"kept difficulty {level.Difficulty}");
