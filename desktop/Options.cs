@@ -67,7 +67,9 @@ public sealed class Options
                               each from its number's seed and difficulty, proven by the expert and
                               searched towards the casual target; with --casual also play each with
                               the casual player on 40 other seeds and set that pass rate beside the
-                              target; a line per level, exit code 3 when one fails
+                              target; with --out DIR also write each level and an index.json there
+                              (to play with --levels-folder DIR); a line per level, exit code 3 when
+                              one fails
           --help              print this text
 
         Keys: left/right or A/D steer, Space or Enter press the button on screen (TAP TO PLAY,
@@ -182,7 +184,7 @@ public sealed class Options
     /// <summary>The casual pass rate (percent) the proof searches the difficulty towards, when given.</summary>
     public double? CasualTarget { get; private set; }
 
-    /// <summary>The file a generated level is written to.</summary>
+    /// <summary>The file a generated level is written to; with <see cref="ProveLevels"/>, the folder the proven levels are written to.</summary>
     public string? Out { get; private set; }
 
     /// <summary>Print the usage and stop.</summary>
@@ -312,7 +314,7 @@ public sealed class Options
         if (o.Casual && o.ProveLevels is null) throw new OptionsException("--casual needs --prove-levels A-B");
         if (o.CasualTarget is not null && o.ProveGenerated is null) throw new OptionsException("--casual-target needs --prove-generated A-B");
         if (o.Generate is null && o.ProveGenerated is null && o.Difficulty is not null) throw new OptionsException("--difficulty needs --generate SEED or --prove-generated A-B");
-        if (o.Generate is null && o.Out is not null) throw new OptionsException("--out needs --generate SEED");
+        if (o.Generate is null && o.ProveLevels is null && o.Out is not null) throw new OptionsException("--out needs --generate SEED or --prove-levels A-B");
         if (o.AllLevels && !o.Autoplay) throw new OptionsException("--levels all needs --autoplay");
         if (o.Bench is not null && (o.Autoplay || o.Demo)) throw new OptionsException("--bench runs on its own; leave out --autoplay and --demo");
         if (o.Seeds is not null && !o.AllLevels) throw new OptionsException("--seeds needs --autoplay --levels all");

@@ -36,22 +36,30 @@ internal struct DifficultySearch
         return true;
     }
 
-    /// <summary>Every difficulty a search from <paramref name="start"/> can try in <paramref name="steps"/> steps, in no set order.</summary>
-    public static HashSet<int> Reachable(int start, int steps)
+    /// <summary>
+    /// Every difficulty a search from <paramref name="start"/> can try in <paramref name="steps"/> steps,
+    /// once each, those it reaches in fewer steps first (a kept level is most often one of them).
+    /// </summary>
+    public static IReadOnlyList<int> Reachable(int start, int steps)
     {
-        var found = new HashSet<int>();
-        Walk(new DifficultySearch(start), steps, found);
-        return found;
-    }
-
-    private static void Walk(DifficultySearch search, int steps, HashSet<int> found)
-    {
-        found.Add(search.Current);
-        if (steps <= 1) return;
-        foreach (var harder in new[] { true, false })
+        var found = new List<int>();
+        var seen = new HashSet<int>();
+        var wave = new List<DifficultySearch> { new(start) };
+        for (var step = 1; step <= steps && wave.Count > 0; step++)
         {
-            var next = search;
-            if (next.Move(harder)) Walk(next, steps - 1, found);
+            var next = new List<DifficultySearch>();
+            foreach (var search in wave)
+            {
+                if (seen.Add(search.Current)) found.Add(search.Current);
+                if (step == steps) continue;
+                foreach (var harder in new[] { true, false })
+                {
+                    var moved = search;
+                    if (moved.Move(harder)) next.Add(moved);
+                }
+            }
+            wave = next;
         }
+        return found;
     }
 }

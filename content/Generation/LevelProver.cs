@@ -97,9 +97,9 @@ public sealed class LevelProver
 
     /// <summary>
     /// Every difficulty (in thousandths) a search from <paramref name="difficulty"/> towards a casual
-    /// target can keep a level at, whatever the runs turn out to be.
+    /// target can keep a level at, whatever the runs turn out to be, those it reaches in fewer steps first.
     /// </summary>
-    public static IReadOnlySet<int> SearchedDifficulties(double difficulty) => DifficultySearch.Reachable(Thousandths(difficulty), MaxSearchSteps);
+    public static IReadOnlyList<int> SearchedDifficulties(double difficulty) => DifficultySearch.Reachable(Thousandths(difficulty), MaxSearchSteps);
 
     private ProvenLevel ProveAt(int seed, int d, bool untargeted, ref int tries)
     {

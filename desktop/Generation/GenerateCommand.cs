@@ -82,10 +82,11 @@ public static class GenerateCommand
     /// seeds and difficulties from their numbers, proven by the expert and searched towards the casual
     /// target) and writes a line for each; with <paramref name="check"/> the casual player also plays each
     /// on <see cref="CheckSeeds"/> seeds the proof did not play, and that pass rate is set beside the target.
-    /// Returns 0 when every level was proven in its band (and with <paramref name="check"/>, in it on
-    /// the check too), else 3.
+    /// With <paramref name="outFolder"/> each proven level is written there with an index of them, a
+    /// folder that plays like the shipped levels. Returns 0 when every level was proven in its band (and
+    /// with <paramref name="check"/>, in it on the check too), 1 when the folder cannot be written, else 3.
     /// </summary>
-    public static int ProveLevels(int first, int last, bool check, Action afterReset, TextWriter output)
+    public static int ProveLevels(int first, int last, bool check, string? outFolder, Action afterReset, TextWriter output)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         PlayerPreset expert, casualPlayer;
@@ -110,6 +111,7 @@ public static class GenerateCommand
         var levels = new GeneratedLevels(scratch, shipped + 1);
         var prover = new LevelProver(expert, casualPlayer, scratch, afterReset: afterReset);
         int failed = 0, unproven = 0, inBand = 0, checkedInBand = 0;
+        var written = new List<string>();
         double proofSeconds = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
@@ -136,6 +138,11 @@ public static class GenerateCommand
                         line += string.Create(ci, $"; check on seeds {CheckFirstSeed}-{CheckFirstSeed + CheckSeeds - 1}: casual {wins}/{runs} = {percent:0}%{(band ? ", in band" : ", OUT OF BAND")}");
                     }
                     output.WriteLine(line);
+                    if (outFolder is not null)
+                    {
+                        var name = Path.GetFileName(levels.FileOf((int)number));
+                        if (!WriteLevels(outFolder, name, level.Text, written)) return 1;
+                    }
                 }
                 catch (GenerationException e)
                 {
@@ -153,6 +160,25 @@ public static class GenerateCommand
         output.WriteLine(string.Create(ci,
             $"{count - unproven} of {count} generated levels proven, {inBand} in the casual band; {(check ? $"{checkedInBand} of {count} in it on the check; " : "")}proofs took {proofSeconds / count:0.0} s a level on average ({clock.Elapsed.TotalSeconds:0.0} s in all)"));
         return failed == 0 ? 0 : 3;
+    }
+
+    // The level's file, then the index of all written so far, so a run cut short still leaves a folder that plays.
+    private static bool WriteLevels(string folder, string name, string text, List<string> written)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, name), text, new System.Text.UTF8Encoding(false));
+            written.Add(name);
+            var index = new System.Text.Json.Nodes.JsonObject { ["levels"] = new System.Text.Json.Nodes.JsonArray(written.Select(n => (System.Text.Json.Nodes.JsonNode?)n).ToArray()) };
+            File.WriteAllText(Path.Combine(folder, LevelLoader.IndexFileName), index.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }), new System.Text.UTF8Encoding(false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skyline: the levels cannot be written to '{Skyline.Engine.Excerpt.Of(folder)}': {Skyline.Engine.Excerpt.Of(e.Message)}");
+            return false;
+        }
     }
 
     private static void RemoveScratch(string scratch)

@@ -27,6 +27,7 @@ internal sealed class ReplaySession : IDisposable
     private readonly ReplayPlayer? player;
     private readonly string? scratchFolder;
     private int seed;
+    private RecordedLevelSource? madeLevels;
 
     private ReplaySession(string? path, Options options, ReplayPlayer? player, string? scratchFolder)
     {
@@ -47,6 +48,19 @@ internal sealed class ReplaySession : IDisposable
 
     /// <summary>True while replaying, when the frame about to run is the recording's last.</summary>
     public bool AtLastFrame => player is not null && player.Frames + 1 >= player.Recording.Deltas.Count;
+
+    /// <summary>While replaying, how long the recorded run waited for each made level it asked for (empty when it played none).</summary>
+    public IReadOnlyDictionary<int, MadeLevelWait> RecordedMadeLevels { get; private set; } = new Dictionary<int, MadeLevelWait>();
+
+    /// <summary>
+    /// The made levels as the game is to see them: while recording, <paramref name="source"/> with how
+    /// long each was waited for kept for the recording; while replaying, the waits of the recording.
+    /// </summary>
+    public ILevelSource MadeLevels(GeneratedLevelSource source)
+    {
+        if (player is not null) return new ReplayedLevelSource(source, RecordedMadeLevels, Console.Out);
+        return madeLevels = new RecordedLevelSource(source);
+    }
 
     /// <summary>Null while the run goes on; the exit code once a replay has ended.</summary>
     public int? ExitCode { get; private set; }
@@ -72,14 +86,37 @@ internal sealed class ReplaySession : IDisposable
         }
         if (options.Replay is not { } replay) return null;
         var recording = RecordingFile.Read(replay);
+        var made = RecordedLevelSource.Read(recording.Settings);
         var scratch = Path.Combine(Path.GetTempPath(), "skyline-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
+        KeepMadeLevels(made.Keys, scratch);
         File.WriteAllText(Path.Combine(scratch, Prefs.FileName), recording.Preferences);
         Storage.DataFolder = scratch;
         Rng.Seed(recording.Seed);
         Screen.Width = recording.Width;
         Screen.Height = recording.Height;
-        return new ReplaySession(replay, options, new ReplayPlayer(recording, RunnerPosition), scratch);
+        return new ReplaySession(replay, options, new ReplayPlayer(recording, RunnerPosition), scratch) { RecordedMadeLevels = made };
+    }
+
+    // The player's kept made levels are copied into the replay's folder, so a replay of them need not make
+    // them again and never writes to the player's folder; one that is not kept is made for the replay.
+    private static void KeepMadeLevels(IEnumerable<int> numbers, string scratch)
+    {
+        var player = new GeneratedLevels(Storage.DataFolder, 1);
+        var copy = new GeneratedLevels(scratch, 1);
+        foreach (var number in numbers)
+        {
+            try
+            {
+                if (!File.Exists(player.FileOf(number))) continue;
+                Directory.CreateDirectory(Path.GetDirectoryName(copy.FileOf(number))!);
+                File.Copy(player.FileOf(number), copy.FileOf(number));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not copied: the replay makes the level again.
+            }
+        }
     }
 
     /// <summary>Call once the game scene is loaded, before the first frame.</summary>
@@ -168,6 +205,7 @@ internal sealed class ReplaySession : IDisposable
             return exitCode;
         }
         if (recorder is null) return exitCode;
+        madeLevels?.WriteTo(recorder.Recording.Settings);
         var recording = recorder.Finish(fault is null ? SafeOutcome() : FaultOutcome(fault, recorder.Frames));
         recorder = null;
         Recorded = recording;

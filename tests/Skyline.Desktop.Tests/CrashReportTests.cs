@@ -93,6 +93,31 @@ public class CrashReportTests : EngineTest
     }
 
     [Fact]
+    public void A_fault_on_a_made_level_replays_on_that_level_after_as_many_frames_of_waiting_for_it()
+    {
+        var data = Path.Combine(DataFolder, "player");
+        var levels = new Skyline.Content.GeneratedLevels(data, 13);
+        Directory.CreateDirectory(Path.GetDirectoryName(levels.FileOf(13))!);
+        // Kept as a course its proof can keep, so the run takes it without proving it first.
+        var kept = Skyline.Content.LevelGenerator.Generate(Skyline.Content.GeneratedLevels.SeedOf(13), levels.DifficultyOf(13));
+        File.WriteAllText(levels.FileOf(13), kept);
+
+        var crashed = Run(planted: true, "--headless", "--autoplay", "--seed", "5", "--frames", "600", "--data-dir", data, "--level", "13");
+
+        Assert.Equal(1, crashed.Code);
+        var replay = Assert.Single(Directory.GetFiles(data, "crash-*.json"));
+        var waited = RecordingFile.Read(replay).Settings["made level 13"];
+        Assert.True(int.TryParse(waited, NumberStyles.None, CultureInfo.InvariantCulture, out _), $"level 13 was taken, after frames of waiting: '{waited}'");
+
+        var replayed = Run(planted: true, "--headless", "--replay", replay, "--data-dir", data);
+
+        Assert.True(replayed.Code == 1, replayed.Err + replayed.Out);
+        Assert.Contains($"reproduced the recorded fault in frame {PlantedFault.Frame}", replayed.Err);
+        Assert.DoesNotContain("no longer matches", replayed.Err);
+        Assert.Equal(kept, File.ReadAllText(levels.FileOf(13)));
+    }
+
+    [Fact]
     public void A_run_without_a_fault_leaves_no_report()
     {
         var data = Path.Combine(DataFolder, "player");

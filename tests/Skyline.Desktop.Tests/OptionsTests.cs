@@ -106,7 +106,7 @@ public class OptionsTests
     [InlineData("--difficulty expects a number from 0 to 1, not '1.5'", "--generate", "3", "--difficulty", "1.5")]
     [InlineData("--difficulty expects a number from 0 to 1, not 'NaN'", "--difficulty", "NaN")]
     [InlineData("--difficulty needs --generate SEED or --prove-generated A-B", "--difficulty", "0.5")]
-    [InlineData("--out needs --generate SEED", "--out", "a.json")]
+    [InlineData("--out needs --generate SEED or --prove-levels A-B", "--out", "a.json")]
     [InlineData("--prove-generated needs --difficulty X; leave out --generate and --out", "--prove-generated", "1-3")]
     [InlineData("--casual-target needs --prove-generated A-B", "--casual-target", "40")]
     [InlineData("--casual-target expects a percentage from 0 to 100, not '140'", "--prove-generated", "1-3", "--difficulty", "0.5", "--casual-target", "140")]
@@ -128,6 +128,7 @@ public class OptionsTests
         Assert.Equal((13, 24), o.ProveLevels);
         Assert.True(o.Casual);
         Assert.False(Options.Parse(["--prove-levels", "13-212"]).Casual);
+        Assert.Equal("made", Options.Parse(["--prove-levels", "13-24", "--out", "made"]).Out);
     }
 
     [Theory]

@@ -80,6 +80,7 @@ public class GeneratedLevelsTests : GameTest
         var made = LevelGenerator.Generate(seed, levels.DifficultyOf(20), attempt: 2);
         // From 0.685 the search goes halfway to 0.935 when the level is too easy, to 0.435 when too hard.
         var searched = LevelProver.SearchedDifficulties(levels.DifficultyOf(20));
+        Assert.Equal(685, searched[0]);
         Assert.Contains(810, searched);
         Assert.Contains(560, searched);
         Assert.DoesNotContain(300, searched);
