@@ -109,9 +109,10 @@ public sealed partial class PhysicsWorld
         {
             var shape = shapes[i];
             shape.UpdateWorldBoundingBox();
-            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            var node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || !tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
             {
-                // Out of its margin after all: the full placement, which puts every shape in again.
+                // Out of its margin after all (or out of the broad phase): the full placement, which puts every shape in again.
                 jb.Position = position;
                 return;
             }
