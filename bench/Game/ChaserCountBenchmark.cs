@@ -2,6 +2,7 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Skyline.Content;
 using Skyline.Engine;
+using Skyline.Engine.Physics;
 using Skyline.Game;
 
 namespace Skyline.Bench.Game;
@@ -13,7 +14,10 @@ namespace Skyline.Bench.Game;
 /// make the chase. Each iteration is <see cref="FramesPerIteration"/> frames of the running chase, the
 /// level started over before an iteration that would not fit in what is left of it. The chasers still
 /// chasing at the end of each run are printed, so a run that lost its horde is seen, with the frame's
-/// time divided among the chasers (the cost per chaser, which should not grow with the horde).
+/// time divided among the chasers (the cost per chaser, which should not grow with the horde), and that
+/// of the physics steps split as <see cref="PhysicsStepTimings"/> splits it: the simulation's own step
+/// (the broad phase's upkeep among it), the write-back of the poses, and the rest of the step, so a
+/// change of the figure shows where it comes from.
 /// </summary>
 public class ChaserCountBenchmark
 {
@@ -25,6 +29,10 @@ public class ChaserCountBenchmark
     // The measured frames' own time, for the cost per chaser printed at the end.
     private long frameTicks;
     private long framesTimed;
+    // The phases of the physics steps run in the measured frames (a frame runs none or one).
+    private long solverTicks;
+    private long writeBackTicks;
+    private long otherStepTicks;
 
     /// <summary>Enemies in the horde.</summary>
     [Params(50, 150, 300)]
@@ -47,19 +55,30 @@ public class ChaserCountBenchmark
     [InvocationCount(FramesPerIteration)]
     public void Frame()
     {
+        var steps = Clock.PhysicsStepCount;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step();
         frameTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         framesTimed++;
+        if (Clock.PhysicsStepCount != steps)
+        {
+            var t = Engine.Physics.Physics.LastStepTimings;
+            solverTicks += t.SolverTicks;
+            writeBackTicks += t.WriteBackTicks;
+            otherStepTicks += t.TotalTicks - t.SolverTicks - t.WriteBackTicks;
+        }
         fewest = Math.Min(fewest, PlayerFollower.Instance.Enemies.Count);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        var microseconds = framesTimed > 0 ? frameTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / framesTimed : 0;
+        double PerChaser(long ticks) => framesTimed > 0 ? ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / framesTimed / Enemies : 0;
+        var perChaser = PerChaser(frameTicks);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// {Enemies} chasers: at least {fewest} chasing in every measured frame; {microseconds:0} µs a frame, {microseconds / Enemies:0.00} µs per chaser"));
+            $"// {Enemies} chasers: at least {fewest} chasing in every measured frame; {perChaser * Enemies:0} µs a frame, {perChaser:0.00} µs per chaser"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// {Enemies} chasers, µs per chaser a frame: simulation step {PerChaser(solverTicks):0.00}, write-back {PerChaser(writeBackTicks):0.00}, rest of the physics step {PerChaser(otherStepTicks):0.00}, outside it {PerChaser(frameTicks - solverTicks - writeBackTicks - otherStepTicks):0.00}"));
     }
 
     private void Restart()

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             // body until the next step, which sets the velocity of every body that is awake or changed.
             if (b.hasMovePosition) position = b.movePosition;
             if (b.hasMoveRotation) rotation = b.moveRotation;
-            if (simulatedPosition != position) jb.Position = SimulationValues.ToSimulation(position);
+            if (simulatedPosition != position) PlaceAtMoveTarget(jb, SimulationValues.ToSimulation(position));
             if (simulatedRotation != rotation) jb.Orientation = SimulationValues.ToSimulation(rotation);
             b.hasMovePosition = b.hasMoveRotation = false;
             moved = true;
@@ -84,5 +84,38 @@ public sealed partial class PhysicsWorld
         r.SyncedPosition = t.Position;
         r.SyncedRotation = t.Rotation;
         r.SeenPose = t.PoseVersion;
+    }
+
+    /// <summary>
+    /// Puts a moved body the last rounding step onto its move target. The simulated body integrated its
+    /// move velocity to within a rounding error of the target, so the broad phase's margin around it, made
+    /// for its velocity, still holds the body: only its bounds are refreshed. Setting the position outright
+    /// would put the body into the broad phase again without that margin, so that every such body left its
+    /// bounds and went in again in the next step as well, two searches of the broad phase a step, each the
+    /// dearer the more bodies there are. The body's contacts are kept, as for any body that moved in a step;
+    /// a sleeping body, or one the rounding took out of its margin, is placed outright.
+    /// </summary>
+    private static void PlaceAtMoveTarget(JBody jb, JVector position)
+    {
+        if (!jb.IsActive)
+        {
+            jb.Position = position;
+            return;
+        }
+        jb.Data.Position = position;
+        var tree = jb.World.DynamicTree;
+        var shapes = jb.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || !tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                // Out of its margin after all (or out of the broad phase): the full placement, which puts every shape in again.
+                jb.Position = position;
+                return;
+            }
+        }
     }
 }

@@ -165,6 +165,38 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
+    public void Body_moved_every_step_keeps_its_place_in_the_broad_phase_while_its_margin_holds_it()
+    {
+        // Under a moved parent the pose read back from the transform rounds off the simulated one, so the
+        // steps end a rounding error off their targets and the body is put onto each of them.
+        var horde = new SceneObject("Horde");
+        horde.Transform.Position = new Vector3(0.37f, 0f, -12.7f);
+        var runner = PhysicsFixture.Runner("Chaser", new Vector3(-1.9468738f, 3f, -7.9368f), TestLayers.Enemy);
+        runner.Transform.SetParent(horde.Transform);
+        runner.SceneObject.AddComponent<PhysicsMover>().PerStep = new Vector3(0.0013047f, 0f, 0.1394107f);
+        Host.StepPhysics(1);
+        var proxy = (Jitter2.Collision.IDynamicTreeProxy)runner.GetComponent<Collider>()!.shape!;
+        var tree = PhysicsWorld.Instance.Simulation!.DynamicTree;
+        var entries = 0;
+        var margin = tree.Nodes[proxy.NodePtr].ExpandedBox;
+
+        for (var i = 0; i < 60; i++)
+        {
+            Host.StepPhysics(1);
+
+            Assert.True(tree.Nodes[proxy.NodePtr].ExpandedBox.Contains(proxy.WorldBoundingBox), $"step {i}: its bounds are outside its margin");
+            var now = tree.Nodes[proxy.NodePtr].ExpandedBox;
+            if (!now.VectorMin.Equals(margin.VectorMin) || !now.VectorMax.Equals(margin.VectorMax)) entries++;
+            margin = now;
+        }
+
+        // The margin made for its speed lasts at least five steps; a body put in again without one leaves it every step.
+        Assert.InRange(entries, 1, 12);
+        Assert.Equal(-7.9368f + 61 * 0.1394107f, runner.Position.Z, 1e-3f);
+        Assert.Equal(3f, runner.Position.Y);
+    }
+
+    [Fact]
     public void Mass_that_is_not_a_positive_number_counts_as_one_with_a_warning()
     {
         var crate = PhysicsFixture.Crate("Crate", new Vector3(0f, 10f, 0f), mass: 0f);
