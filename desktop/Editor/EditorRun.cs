@@ -66,6 +66,7 @@ internal static class EditorRun
         Raylib.SetTargetFPS(0);
         using var fonts = FontSet.Load();
         using var renderer = new SceneRenderer(fonts, options.RenderScale) { BodyPicturesEnabled = !options.WholeBodies };
+        renderer.PrepareAhead();
         var shotSaved = options.Screenshot is null;
         renderer.Captured += (path, ok) =>
         {

@@ -25,7 +25,7 @@ internal static class CodePreparer
 
     private static void PrepareAll()
     {
-        foreach (var assembly in new[] { typeof(Component).Assembly, typeof(Layers).Assembly, typeof(HeavyMoment).Assembly })
+        foreach (var assembly in new[] { typeof(Component).Assembly, typeof(Halyard.Easing).Assembly, typeof(Layers).Assembly, typeof(HeavyMoment).Assembly })
         {
             Type?[] types;
             try { types = assembly.GetTypes(); }

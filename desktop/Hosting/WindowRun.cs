@@ -76,6 +76,7 @@ internal static class WindowRun
         Raylib.SetTargetFPS(0);
         using var fonts = FontSet.Load();
         using var renderer = new SceneRenderer(fonts, options.RenderScale) { BodyPicturesEnabled = !options.WholeBodies };
+        renderer.PrepareAhead();
         if (options.MeasureFrames is { } measured) renderer.Measure = new FrameChanges(measured.First, measured.Last, Console.WriteLine);
         var shake = new ScreenShake();
         using var input = new InputBridge { KeysSteer = !options.Gallery };

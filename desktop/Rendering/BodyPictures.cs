@@ -49,6 +49,8 @@ internal sealed unsafe class BodyPictures : IDisposable
     private const float AzimuthStep = MathF.PI / 24f, ElevationStep = MathF.PI / 30f, HeadingStep = MathF.PI / 6f;
     private const float AlphaSeen = 0.999f;
     private const int MaxQuads = 512;
+    // A chaser's parts, with room to spare (a list that outgrows it grows as lists do).
+    private const int PartsPerBody = 16;
     private const int GlFloat = InstanceBuffer.GlFloat;
 
     // The sizes, largest first: each keeps a band of the atlas and a band of the studio. At the game's
@@ -97,8 +99,9 @@ internal sealed unsafe class BodyPictures : IDisposable
     // The first cell number of each size: a cell is named across the sizes by its size's first plus its place.
     private readonly int[] firstCell = new int[Sizes.Length];
     private readonly InstanceBuffer parts = new();
-    private readonly List<Part> partList = new();
-    private readonly List<Sitting> sittings = new();
+    // Room for the most a frame takes, so that a crowd coming into view grows no list in play.
+    private readonly List<Part> partList = new(NewPicturesPerFrame * PartsPerBody);
+    private readonly List<Sitting> sittings = new(NewPicturesPerFrame);
     // Per cell, the stretch of its picture the body covers, across (x to y) and up (z to w), as fractions
     // of the cell's half-width and half-height from its middle: only that stretch is drawn.
     private readonly Vector4[] covered;
@@ -153,6 +156,49 @@ internal sealed unsafe class BodyPictures : IDisposable
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The body picture shader did not compile; OpenGL 3.3 is needed (see the log above).");
         fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
+    }
+
+    /// <summary>
+    /// Makes the atlas, the studio and the buffers the pictures are drawn with, and draws one picture of
+    /// <paramref name="sample"/> through the whole way a crowd's first pictures take (a cell taken, the
+    /// picture drawn in the studio and copied into the atlas, then shown), and forgets it again. Called
+    /// before play: the first crowd in view would otherwise wait for a texture of the atlas's size to be
+    /// made, and for that code and the driver's drawing states to be made ready, in the frame it comes
+    /// into view. What is drawn afterwards is as it would have been: every cell is free again and is
+    /// drawn before it is shown. Nothing is made when pictures are off.
+    /// </summary>
+    public void Prepare(LitShader lit, MeshCache meshes, EngineMesh sample)
+    {
+        if (!Enabled || !EnsureAtlas()) return;
+        EnsureQuadBuffers();
+        cameraUp = Vector3.UnitY;
+        var white = Pack(EngineColor.White);
+        var key = new PictureKey(0, PictureSteps.Of(0f, 1f, PictureSteps.PerSecond, loops: true), Step(0f, AzimuthStep), Step(0f, ElevationStep), Step(0f, HeadingStep), white);
+        for (var size = 0; size < Sizes.Length; size++)
+        {
+            looksAsked[size].Add(key);
+            coarseLooksAsked[size].Add(key with { Azimuth = CoarseKeyAzimuth(key.Azimuth) });
+            if (TakenThisFrame() >= NewPicturesPerFrame || cells[size].Find(key, out var place) != PictureState.Draw) continue;
+            var before = key with { Step = PictureSteps.Before(key.Step, 1f, PictureSteps.PerSecond, loops: true) };
+            cells[size].Find(before, out _, mayTake: false);
+            var seenFrom = FromAngles(MathF.PI / 2f, 0f);
+            sittings.Add(new Sitting(size, place, studioTaken[size]++, Vector3.Zero, 1f, seenFrom));
+            var placement = Matrix4x4.Identity;
+            placement.M44 = 1f;
+            AddPart(sittings.Count - 1, sample, placement);
+            shown.Add(new Shown(Vector3.Zero, 1f, seenFrom, firstCell[size] + place, Fog(0f), 1f));
+        }
+        DrawNew(lit, meshes, null);
+        // Shown into the window before its first frame, which clears it.
+        DrawShown(Matrix4x4.CreateScale(0.1f));
+        Rlgl.DisableDepthTest();
+        foreach (var size in cells) size.Clear();
+        foreach (var asked in looksAsked) asked.Clear();
+        foreach (var asked in coarseLooksAsked) asked.Clear();
+        Array.Clear(covered);
+        Array.Clear(studioTaken);
+        shown.Clear();
+        LastShown = LastDrawnTriangles = 0;
     }
 
     /// <summary>False turns pictures off: every body is drawn whole.</summary>

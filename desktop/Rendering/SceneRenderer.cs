@@ -71,6 +71,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.SetTextureFilter(blobTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>
+    /// Makes, before the first frame, what drawing would otherwise make in the frame that first needs
+    /// it: the atlas of the crowd's pictures and the way into it (see <see cref="BodyPictures.Prepare"/>).
+    /// Call once, after <see cref="BodyPicturesEnabled"/> is set.
+    /// </summary>
+    public void PrepareAhead() => pictures.Prepare(smallShader, meshes, EngineMesh.LowPolyCapsule);
+
     /// <summary>How far the 3D view is moved this frame (screen shake), in pixels, +y up.</summary>
     public Vector2 ViewOffset { get; set; }
 
