@@ -68,7 +68,8 @@ public sealed class Options
                               searched towards the casual target; with --casual also play each with
                               the casual player on 40 other seeds and set that pass rate beside the
                               target; with --out DIR also write each level and an index.json there
-                              (to play with --levels-folder DIR); a line per level, exit code 3 when
+                              (to play with --levels-folder DIR); --workers N plays its runs on N
+                              threads (default: one per core); a line per level, exit code 3 when
                               one fails
           --help              print this text
 
@@ -181,6 +182,9 @@ public sealed class Options
     /// <summary>With <see cref="ProveLevels"/>: also measure the casual player's pass rate of each on seeds the proof did not play.</summary>
     public bool Casual { get; private set; }
 
+    /// <summary>With <see cref="ProveLevels"/>: the threads its runs play on (by default one per core).</summary>
+    public int? Workers { get; private set; }
+
     /// <summary>The casual pass rate (percent) the proof searches the difficulty towards, when given.</summary>
     public double? CasualTarget { get; private set; }
 
@@ -288,6 +292,7 @@ public sealed class Options
                 case "--prove-generated": o.ProveGenerated = SeedRange(Value()); break;
                 case "--prove-levels": o.ProveLevels = SeedRange(Value()); break;
                 case "--casual": o.Casual = true; break;
+                case "--workers": o.Workers = Int(arg, Value(), 1); break;
                 case "--casual-target":
                     var target = Value();
                     o.CasualTarget = double.TryParse(target, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p >= 0 && p <= 100
@@ -312,6 +317,7 @@ public sealed class Options
         if (o.ProveLevels is { } made && (made.First < 1 || o.ProveGenerated is not null || o.Generate is not null || o.Difficulty is not null))
             throw new OptionsException("--prove-levels takes level numbers from 1 and works out their difficulty; leave out --prove-generated, --generate and --difficulty");
         if (o.Casual && o.ProveLevels is null) throw new OptionsException("--casual needs --prove-levels A-B");
+        if (o.Workers is not null && o.ProveLevels is null) throw new OptionsException("--workers needs --prove-levels A-B");
         if (o.CasualTarget is not null && o.ProveGenerated is null) throw new OptionsException("--casual-target needs --prove-generated A-B");
         if (o.Generate is null && o.ProveGenerated is null && o.Difficulty is not null) throw new OptionsException("--difficulty needs --generate SEED or --prove-generated A-B");
         if (o.Generate is null && o.ProveLevels is null && o.Out is not null) throw new OptionsException("--out needs --generate SEED or --prove-levels A-B");

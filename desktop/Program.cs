@@ -44,7 +44,7 @@ public static class Program
         if (options.ProveLevels is { } numbers)
         {
             Log.Written += WriteLog;
-            return GenerateCommand.ProveLevels(numbers.First, numbers.Last, options.Casual, options.Out, () => Log.Written += WriteLog, Console.Out);
+            return GenerateCommand.ProveLevels(numbers.First, numbers.Last, options.Casual, options.Out, options.LevelsFolder, options.Workers, () => Log.Written += WriteLog, Console.Out);
         }
         if (options.ProveGenerated is { } seeds)
         {

@@ -85,8 +85,10 @@ public static class GenerateCommand
     /// With <paramref name="outFolder"/> each proven level is written there with an index of them, a
     /// folder that plays like the shipped levels. Returns 0 when every level was proven in its band (and
     /// with <paramref name="check"/>, in it on the check too), 1 when the folder cannot be written, else 3.
+    /// The shipped levels are those of <paramref name="levelsFolder"/> (by default the copy beside the
+    /// program); the runs play on <paramref name="workers"/> threads (by default one per core).
     /// </summary>
-    public static int ProveLevels(int first, int last, bool check, string? outFolder, Action afterReset, TextWriter output)
+    public static int ProveLevels(int first, int last, bool check, string? outFolder, string? levelsFolder, int? workers, Action afterReset, TextWriter output)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         PlayerPreset expert, casualPlayer;
@@ -95,7 +97,7 @@ public static class GenerateCommand
         {
             expert = PresetLoader.Load(PresetLoader.DefaultFolder, "expert");
             casualPlayer = PresetLoader.Load(PresetLoader.DefaultFolder, "casual");
-            shipped = LevelLoader.ReadIndex(LevelLoader.DefaultFolder).Files.Count;
+            shipped = LevelLoader.ReadIndex(levelsFolder ?? LevelLoader.DefaultFolder).Files.Count;
         }
         catch (Exception e) when (e is PresetFormatException or LevelFormatException)
         {
@@ -109,7 +111,7 @@ public static class GenerateCommand
         }
         var scratch = Path.Combine(Path.GetTempPath(), "skyline-generated-" + Guid.NewGuid().ToString("N"));
         var levels = new GeneratedLevels(scratch, shipped + 1);
-        var prover = new LevelProver(expert, casualPlayer, scratch, afterReset: afterReset);
+        var prover = new LevelProver(expert, casualPlayer, scratch, workers, afterReset);
         int failed = 0, unproven = 0, inBand = 0, checkedInBand = 0;
         var written = new List<string>();
         double proofSeconds = 0;

@@ -99,13 +99,13 @@ internal static class Boot
         if (PlaysLive(options))
         {
             LevelReload.Enable();
-            levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count);
+            levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count, LevelMakerProcess.For(options.LevelsFolder));
             GameSetup.LevelSource = replay?.MadeLevels(levelSource) ?? levelSource;
         }
         else if (replay is { Replaying: true, RecordedMadeLevels.Count: > 0 })
         {
             // A replay of a run that went on to made levels waits for them as that run did.
-            levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count);
+            levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count, LevelMakerProcess.For(options.LevelsFolder));
             GameSetup.LevelSource = replay.MadeLevels(levelSource);
         }
         if (options.Demo)

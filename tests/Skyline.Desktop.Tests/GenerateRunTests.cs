@@ -32,6 +32,29 @@ public class GenerateRunTests : EngineTest
     }
 
     [Fact]
+    public void The_game_makes_a_level_in_a_process_of_its_own_as_it_would_in_its_own()
+    {
+        var make = LevelMakerProcess.For(null);
+        Assert.NotNull(make);
+
+        var made = make!(13, static () => false);
+
+        GameSetup.Initialize();
+        var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
+        var prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(DataFolder, "proof"));
+        Assert.Equal(levels.Prove(prover, 13).Text, made);
+    }
+
+    [Fact]
+    public void A_level_maker_process_that_is_stopped_ends_its_proof()
+    {
+        var make = LevelMakerProcess.For(null)!;
+        var asked = 0;
+
+        Assert.Throws<OperationCanceledException>(() => make(13, () => ++asked > 5));
+    }
+
+    [Fact]
     public void A_level_that_cannot_be_written_is_a_clear_failure()
     {
         var error = new StringWriter();
