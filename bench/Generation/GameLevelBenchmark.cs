@@ -6,8 +6,8 @@ using Skyline.Engine;
 namespace Skyline.Bench.Generation;
 
 /// <summary>
-/// A generated level of the game, as the game gets it: made and proven on the level maker's thread (one
-/// run at a time, as beside the game), and the part the game's thread waits for when the level is
+/// A generated level of the game, as the game gets it: made and proven by the level maker (one run at a
+/// time, the least it is given beside the game), and the part the game's thread waits for when the level is
 /// started — the kept file read and checked, and the template loaded from it.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,7 +27,7 @@ public class GameLevelBenchmark
     {
         scratch = Path.Combine(Path.GetTempPath(), "skyline-game-level-bench-" + Guid.NewGuid().ToString("N"));
         levels = new GeneratedLevels(scratch, 13);
-        prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), null, Path.Combine(scratch, "proof"), workers: 1);
+        prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(scratch, "proof"), workers: 1);
         levels.TextOf(Number, (_, _) => levels.Prove(prover, Number).Text, static _ => { });
         // The proof's runs played on this thread, each in a fresh engine: the start is timed in the game's own set-up.
         EngineRuntime.Reset();
@@ -41,7 +41,7 @@ public class GameLevelBenchmark
         if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
     }
 
-    /// <summary>The level generated and proven by the expert on one thread: what the level maker does while a level is played.</summary>
+    /// <summary>The level generated, proven by the expert and searched towards the casual target on one thread: what the level maker does while a level is played, on a machine with one core to spare.</summary>
     [Benchmark]
     public int MakeAndProve() => levels.Prove(prover, Number).Tries;
 
