@@ -9,7 +9,8 @@ namespace Skyline.Content;
 /// <see cref="CasualSeeds"/> seeds as well and the difficulty is searched by halving (at most
 /// <see cref="MaxSearchSteps"/> difficulties, no further than <see cref="DifficultySearch.Reach"/> from
 /// where it starts) until the pass rate lies within <see cref="BandPoints"/> of the target; when none
-/// does, the proven level closest to it is kept. Every run is a fixed
+/// does, the seed's other courses at the nearest difficulty are tried, and at the end the proven level
+/// closest to it is kept. Every run is a fixed
 /// seed of <see cref="LevelRunner"/>, so the same call always keeps the same level. A prover proves
 /// one level at a time (its level folder holds the one under proof); two proofs side by side take two provers.
 /// </summary>
@@ -90,6 +91,24 @@ public sealed class LevelProver
             }
             if (!search.Move(harder)) break;
         }
+        // No difficulty brought this course into the band: the seed's other courses at the nearest one are tried.
+        var next = best?.Attempt + 1 ?? MaxAttempts;
+        while (best is not null && next < MaxAttempts)
+        {
+            ProvenLevel level;
+            try
+            {
+                level = ProveAt(seed, best.Difficulty, untargeted: false, ref tries, next);
+            }
+            catch (GenerationException)
+            {
+                break;
+            }
+            next = level.Attempt + 1;
+            var miss = Math.Abs(level.CasualPercent - target);
+            if (miss <= BandPoints) return level with { InBand = true, Tries = tries };
+            if (miss < Math.Abs(best.CasualPercent - target)) best = level;
+        }
         if (best is null)
             throw new GenerationException($"generated level of seed {seed}: the expert lost a run on every course down to difficulty {(search.Current / (double)LevelGenerator.DifficultySteps).ToString(CultureInfo.InvariantCulture)}");
         return best with { InBand = false, Tries = tries };
@@ -101,10 +120,10 @@ public sealed class LevelProver
     /// </summary>
     public static IReadOnlyList<int> SearchedDifficulties(double difficulty) => DifficultySearch.Reachable(Thousandths(difficulty), MaxSearchSteps);
 
-    private ProvenLevel ProveAt(int seed, int d, bool untargeted, ref int tries)
+    private ProvenLevel ProveAt(int seed, int d, bool untargeted, ref int tries, int firstAttempt = 0)
     {
         var difficulty = d / (double)LevelGenerator.DifficultySteps;
-        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        for (var attempt = firstAttempt; attempt < MaxAttempts; attempt++)
         {
             tries++;
             var text = LevelGenerator.Generate(seed, difficulty, attempt);

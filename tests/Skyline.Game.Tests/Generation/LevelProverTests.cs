@@ -93,6 +93,28 @@ public class LevelProverTests : GameTest
         Assert.Equal(100, level.CasualPercent);
     }
 
+    [Fact]
+    public void A_search_that_no_difficulty_brings_into_the_band_tries_the_seeds_other_courses()
+    {
+        var expert = Preset("expert");
+        var attempts = new Dictionary<string, int>();
+        for (var d = 0; d <= LevelGenerator.DifficultySteps; d++)
+            for (var attempt = 0; attempt < LevelProver.MaxAttempts; attempt++)
+                attempts[LevelGenerator.Generate(6, d / 1000.0, attempt)] = attempt;
+        LevelProver? prover = null;
+        int Played() => attempts[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
+        // Whatever the difficulty, the casual player wins every run of the first two courses and 8 of 20 of the third.
+        prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
+            play: plan => Result(plan, won: plan.Preset == expert || Played() < 2 || plan.Seed <= 8));
+
+        var level = prover.Prove(6, 0.7, casualPercent: 40);
+
+        Assert.True(level.InBand);
+        Assert.Equal(2, level.Attempt);
+        Assert.Equal(8, level.CasualWins);
+        Assert.Equal(LevelGenerator.Generate(6, level.Difficulty / 1000.0, 2), level.Text);
+    }
+
     private static RunResult Result(RunPlan plan, bool won) =>
         new(plan.Index, plan.Level, "generated", plan.Preset.Name, plan.Seed, won ? RunCause.Won : RunCause.Caught, 1f, 0);
 }
