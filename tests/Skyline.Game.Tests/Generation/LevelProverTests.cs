@@ -55,14 +55,8 @@ public class LevelProverTests : GameTest
     [Fact]
     public void The_difficulty_is_searched_towards_the_casual_target()
     {
-        var expert = Preset("expert");
-        var difficulties = new Dictionary<string, int>();
-        for (var d = 0; d <= LevelGenerator.DifficultySteps; d++) difficulties[LevelGenerator.Generate(3, d / 1000.0)] = d;
-        LevelProver? prover = null;
-        int Played() => difficulties[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
         // A casual player who wins the runs of seeds up to 20 (all) below difficulty 0.6, and those of seeds up to 8 (40%) from 0.6 to 0.7.
-        prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
-            play: plan => Result(plan, won: plan.Preset == expert || Played() < 600 || (Played() < 700 && plan.Seed <= 8)));
+        var prover = Faked(3, (plan, d, _) => IsExpert(plan) || d < 600 || (d < 700 && plan.Seed <= 8));
 
         var level = prover.Prove(3, 0.5, casualPercent: 40);
 
@@ -75,16 +69,8 @@ public class LevelProverTests : GameTest
     [Fact]
     public void A_search_that_finds_the_expert_losing_goes_on_below()
     {
-        var expert = Preset("expert");
-        var difficulties = new Dictionary<string, int>();
-        for (var d = 0; d <= LevelGenerator.DifficultySteps; d++)
-            for (var attempt = 0; attempt < LevelProver.MaxAttempts; attempt++)
-                difficulties[LevelGenerator.Generate(4, d / 1000.0, attempt)] = d;
-        LevelProver? prover = null;
-        int Played() => difficulties[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
         // The expert loses everything from 0.5 on; the casual player wins everything below it.
-        prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
-            play: plan => Result(plan, won: Played() < 500));
+        var prover = Faked(4, (_, d, _) => d < 500);
 
         var level = prover.Prove(4, 0.6, casualPercent: 40);
 
@@ -96,16 +82,8 @@ public class LevelProverTests : GameTest
     [Fact]
     public void A_search_that_no_difficulty_brings_into_the_band_tries_the_seeds_other_courses()
     {
-        var expert = Preset("expert");
-        var attempts = new Dictionary<string, int>();
-        for (var d = 0; d <= LevelGenerator.DifficultySteps; d++)
-            for (var attempt = 0; attempt < LevelProver.MaxAttempts; attempt++)
-                attempts[LevelGenerator.Generate(6, d / 1000.0, attempt)] = attempt;
-        LevelProver? prover = null;
-        int Played() => attempts[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
         // Whatever the difficulty, the casual player wins every run of the first two courses and 8 of 20 of the third.
-        prover = new LevelProver(expert, Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1,
-            play: plan => Result(plan, won: plan.Preset == expert || Played() < 2 || plan.Seed <= 8));
+        var prover = Faked(6, (plan, _, attempt) => IsExpert(plan) || attempt < 2 || plan.Seed <= 8);
 
         var level = prover.Prove(6, 0.7, casualPercent: 40);
 
@@ -113,6 +91,24 @@ public class LevelProverTests : GameTest
         Assert.Equal(2, level.Attempt);
         Assert.Equal(8, level.CasualWins);
         Assert.Equal(LevelGenerator.Generate(6, level.Difficulty / 1000.0, 2), level.Text);
+    }
+
+    private static bool IsExpert(RunPlan plan) => plan.Preset.Name == "expert";
+
+    // A prover of seed's courses whose runs are decided by wins(run, difficulty, sub-seed) of the course under proof, told apart by its text.
+    private LevelProver Faked(int seed, Func<RunPlan, int, int, bool> wins)
+    {
+        var courses = new Dictionary<string, (int Difficulty, int Attempt)>();
+        for (var d = 0; d <= LevelGenerator.DifficultySteps; d++)
+            for (var attempt = 0; attempt < LevelProver.MaxAttempts; attempt++)
+                courses[LevelGenerator.Generate(seed, d / 1000.0, attempt)] = (d, attempt);
+        LevelProver? prover = null;
+        prover = new LevelProver(Preset("expert"), Preset("casual"), Path.Combine(DataFolder, "proof"), workers: 1, play: plan =>
+        {
+            var (d, attempt) = courses[File.ReadAllText(Path.Combine(prover!.LevelsFolder, "generated.json"))];
+            return Result(plan, wins(plan, d, attempt));
+        });
+        return prover;
     }
 
     private static RunResult Result(RunPlan plan, bool won) =>
