@@ -30,6 +30,8 @@ public sealed class Gallery : Component
     [NonSerialized] private Vector3 focus;
     [NonSerialized] private float radius = 1f;
     [NonSerialized] private Action<Key>? onKey;
+    // The camera's own fog distance and far clip, which a small exhibit is seen with.
+    [NonSerialized] private (float Fog, float Far)? scenery;
 
     /// <summary>The entries in showing order.</summary>
     public IReadOnlyList<GalleryEntry> Entries => entries;
@@ -119,7 +121,17 @@ public sealed class Gallery : Component
         var distance = MathF.Max(MinimumDistance, radius / MathF.Sin(half) * Current.Zoom);
         cameraTransform.Position = focus + view * distance;
         cameraTransform.Rotation = Rotations.LookRotation(-view, Axes.Up);
+        // A large exhibit (a whole course) is seen from far off: the haze starts beyond it, as it does beyond a small one.
+        if (cameraTransform.SceneObject.GetComponent<Camera>() is { } lens)
+        {
+            if (scenery is not { } kept) scenery = kept = (lens.fogDistance, lens.farClip);
+            lens.fogDistance = MathF.Max(kept.Fog, (distance + radius) / HazeStart);
+            lens.farClip = MathF.Max(kept.Far, lens.fogDistance);
+        }
     }
+
+    // Where the camera's haze begins, as a share of its fog distance.
+    private const float HazeStart = 0.3f;
 
     private void Rebuild()
     {

@@ -32,8 +32,25 @@ public static class GalleryEntries
         var own = OwnExhibits();
         foreach (var name in PrefabRegistry.Names)
             entries.Add(own.TryGetValue(name, out var entry) ? entry : Default(name));
+        entries.Add(MadeLevel(GeneratedLevels.PlateauDifficulty / (double)LevelGenerator.DifficultySteps));
         return entries;
     }
+
+    /// <summary>The seed the gallery's made level is generated from: that of the first level after the shipped set.</summary>
+    public static int MadeLevelSeed => GeneratedLevels.SeedOf(13);
+
+    /// <summary>
+    /// The overview of a level from the generator (of <see cref="MadeLevelSeed"/> at <paramref name="difficulty"/>,
+    /// as written, before any proof), seen from above and behind its start: its roofs, walls, hordes and traps at rest.
+    /// </summary>
+    public static GalleryEntry MadeLevel(double difficulty) =>
+        new("Made level", null, t =>
+        {
+            var level = LevelLoader.Parse("made level", LevelGenerator.Generate(MadeLevelSeed, difficulty));
+            level.Transform.SetParent(t, keepWorldPose: false);
+        })
+        // From above and behind the start the course runs up the screen; the framing fits its length, not its width.
+        { ViewFrom = new Vector3(0f, 1f, -0.5f), Zoom = 0.62f, ShotAt = 1f };
 
     /// <summary>
     /// A prefab alone on a floor; a trap is set off in a loop. A prefab that needs more (another object,

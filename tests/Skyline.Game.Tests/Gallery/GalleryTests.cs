@@ -45,6 +45,24 @@ public class GalleryTests : GameTest
     }
 
     [Fact]
+    public void A_made_level_is_shown_whole_with_its_roofs_hordes_and_walls()
+    {
+        var gallery = BootGallery();
+        var index = gallery.Entries.ToList().FindIndex(e => e.Name == "Made level");
+        Assert.True(index >= 0);
+
+        gallery.Show(index);
+        Host.StepSeconds(1f);
+
+        var exhibit = gallery.Exhibit!;
+        var renderers = new List<Renderer>();
+        exhibit.GetComponentsInChildren(renderers);
+        var course = LevelLoader.Parse("made.json", LevelGenerator.Generate(GalleryEntries.MadeLevelSeed, 0.65));
+        Assert.True(renderers.Count(r => r.IsVisible) > 50, $"{renderers.Count(r => r.IsVisible)} of {renderers.Count} renderers shown");
+        Assert.Equal(course.Transform.ChildCount, exhibit.Transform.GetChild(0).ChildCount);
+    }
+
+    [Fact]
     public void Every_entry_loops_twice_without_an_error_and_never_starts_or_ends_a_level()
     {
         var ended = 0;
