@@ -8,7 +8,8 @@ using Skyline.Game;
 namespace Skyline.Content;
 
 /// <summary>
-/// The gallery's exhibits: the player, then every registered prefab in name order. A prefab whose
+/// The gallery's exhibits: the player, then every registered prefab in name order, then the overview
+/// of a made level. A prefab whose
 /// class carries an exhibit of its own (<c>public static GalleryEntry Exhibit()</c> beside its
 /// <c>Build</c>: a trap with chasers in its path, a horde that releases, an enemy that is defeated)
 /// shows that; any other prefab stands alone on a floor and is set off in a loop when it is a trap.
@@ -25,7 +26,7 @@ public static class GalleryEntries
     /// <summary>A view from ahead of a runner, which faces the camera.</summary>
     public static readonly Vector3 FromAhead = new(0.45f, 0.35f, 1f);
 
-    /// <summary>The exhibits in showing order; every registered prefab has exactly one.</summary>
+    /// <summary>The exhibits in showing order; every registered prefab has exactly one, and a made level ends them.</summary>
     public static List<GalleryEntry> Create()
     {
         var entries = PlayerEntries();
