@@ -27,7 +27,7 @@ public class GameLevelBenchmark
     {
         scratch = Path.Combine(Path.GetTempPath(), "skyline-game-level-bench-" + Guid.NewGuid().ToString("N"));
         levels = new GeneratedLevels(scratch, 13);
-        prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(scratch, "proof"), workers: 1);
+        prover = LevelProver.WithShippedPlayers(Path.Combine(scratch, "proof"), workers: 1);
         levels.TextOf(Number, (_, _) => levels.Prove(prover, Number).Text, static _ => { });
         // The proof's runs played on this thread, each in a fresh engine: the start is timed in the game's own set-up.
         EngineRuntime.Reset();

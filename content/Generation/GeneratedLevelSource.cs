@@ -198,13 +198,11 @@ public sealed class GeneratedLevelSource : ILevelSource, IDisposable
 
     private string ProveWithPlayers(int number, Func<bool> stop)
     {
-        var expert = PresetLoader.Load(PresetLoader.DefaultFolder, "expert");
-        var casual = PresetLoader.Load(PresetLoader.DefaultFolder, "casual");
         var scratch = Path.Combine(Path.GetTempPath(), "skyline-proof-" + Guid.NewGuid().ToString("N"));
         try
         {
             // Below the game's priority: the game's frames come first (with one worker the runs play on this thread, already below it).
-            var prover = new LevelProver(expert, casual, scratch, workers: proofWorkers, stopRequested: stop, priority: ThreadPriority.BelowNormal);
+            var prover = LevelProver.WithShippedPlayers(scratch, proofWorkers, stopRequested: stop, priority: ThreadPriority.BelowNormal);
             return levels.Prove(prover, number).Text;
         }
         finally

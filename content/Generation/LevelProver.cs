@@ -61,6 +61,15 @@ public sealed class LevelProver
     }
 
     /// <summary>
+    /// A prover with the shipped expert and casual players, the two the game's proofs play with; the
+    /// rest as for the constructor. Throws <see cref="PresetFormatException"/> when either cannot be read.
+    /// </summary>
+    public static LevelProver WithShippedPlayers(string scratchFolder, int? workers = null, Action? afterReset = null,
+        Func<bool>? stopRequested = null, ThreadPriority priority = ThreadPriority.Normal) =>
+        new(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"),
+            scratchFolder, workers, afterReset, stopRequested: stopRequested, priority: priority);
+
+    /// <summary>
     /// The level of <paramref name="seed"/> from <paramref name="difficulty"/> on, proven; with
     /// <paramref name="casualPercent"/>, searched towards that casual pass rate. Throws
     /// <see cref="GenerationException"/> when no course is won by the expert every time (at the given

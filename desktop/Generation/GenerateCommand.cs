@@ -28,19 +28,8 @@ public static class GenerateCommand
     /// </summary>
     public static int Prove(int first, int last, double difficulty, double? casualTarget, Action afterReset, TextWriter output)
     {
-        PlayerPreset expert, casual;
-        try
-        {
-            expert = PresetLoader.Load(PresetLoader.DefaultFolder, "expert");
-            casual = PresetLoader.Load(PresetLoader.DefaultFolder, "casual");
-        }
-        catch (PresetFormatException e)
-        {
-            Console.Error.WriteLine($"skyline: {e.Message}");
-            return 1;
-        }
-        var scratch = Path.Combine(Path.GetTempPath(), "skyline-generated-" + Guid.NewGuid().ToString("N"));
-        var prover = new LevelProver(expert, casual, scratch, afterReset: afterReset);
+        var scratch = NewScratch();
+        if (Prover(scratch, null, afterReset) is not { } prover) return 1;
         var failed = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
@@ -91,15 +80,12 @@ public static class GenerateCommand
     public static int ProveLevels(int first, int last, bool check, string? outFolder, string? levelsFolder, int? workers, Action afterReset, TextWriter output)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
-        PlayerPreset expert, casualPlayer;
         int shipped;
         try
         {
-            expert = PresetLoader.Load(PresetLoader.DefaultFolder, "expert");
-            casualPlayer = PresetLoader.Load(PresetLoader.DefaultFolder, "casual");
             shipped = LevelLoader.ReadIndex(levelsFolder ?? LevelLoader.DefaultFolder).Files.Count;
         }
-        catch (Exception e) when (e is PresetFormatException or LevelFormatException)
+        catch (LevelFormatException e)
         {
             Console.Error.WriteLine($"skyline: {e.Message}");
             return 1;
@@ -109,9 +95,9 @@ public static class GenerateCommand
             Console.Error.WriteLine($"skyline: levels 1 to {shipped} are the shipped ones; the generated levels begin at {shipped + 1}");
             return 2;
         }
-        var scratch = Path.Combine(Path.GetTempPath(), "skyline-generated-" + Guid.NewGuid().ToString("N"));
+        var scratch = NewScratch();
         var levels = new GeneratedLevels(scratch, shipped + 1);
-        var prover = new LevelProver(expert, casualPlayer, scratch, workers, afterReset);
+        if (Prover(scratch, workers, afterReset) is not { } prover) return 1;
         int failed = 0, unproven = 0, inBand = 0, checkedInBand = 0;
         var written = new List<string>();
         double proofSeconds = 0;
@@ -162,6 +148,22 @@ public static class GenerateCommand
         output.WriteLine(string.Create(ci,
             $"{count - unproven} of {count} generated levels proven, {inBand} in the casual band; {(check ? $"{checkedInBand} of {count} in it on the check; " : "")}proofs took {proofSeconds / count:0.0} s a level on average ({clock.Elapsed.TotalSeconds:0.0} s in all)"));
         return failed == 0 ? 0 : 3;
+    }
+
+    private static string NewScratch() => Path.Combine(Path.GetTempPath(), "skyline-generated-" + Guid.NewGuid().ToString("N"));
+
+    // The game's prover, or null once it has been said why its players cannot be read.
+    private static LevelProver? Prover(string scratch, int? workers, Action afterReset)
+    {
+        try
+        {
+            return LevelProver.WithShippedPlayers(scratch, workers, afterReset);
+        }
+        catch (PresetFormatException e)
+        {
+            Console.Error.WriteLine($"skyline: {e.Message}");
+            return null;
+        }
     }
 
     // The level's file, then the index of all written so far, so a run cut short still leaves a folder that plays.

@@ -95,18 +95,14 @@ internal static class Boot
         GameSetup.Initialize(options.LevelsFolder, GameDebugTools.AddToGameScene);
         // A run that must play the same frames again (a recording, a replay, the bench, the seeds) never
         // reloads, and keeps the shipped set coming round: a level being made would hold the title screen
-        // for as many frames as its proof happens to take.
-        if (PlaysLive(options))
+        // for as many frames as its proof happens to take. A replay of a run that went on to made levels
+        // is the exception: it waits for them as that run did.
+        var live = PlaysLive(options);
+        if (live) LevelReload.Enable();
+        if (live || replay is { Replaying: true, RecordedMadeLevels.Count: > 0 })
         {
-            LevelReload.Enable();
             levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count, LevelMakerProcess.For(options.LevelsFolder));
             GameSetup.LevelSource = replay?.MadeLevels(levelSource) ?? levelSource;
-        }
-        else if (replay is { Replaying: true, RecordedMadeLevels.Count: > 0 })
-        {
-            // A replay of a run that went on to made levels waits for them as that run did.
-            levelSource = new GeneratedLevelSource(GeneratedFolder(), GameSetup.Levels.Count, LevelMakerProcess.For(options.LevelsFolder));
-            GameSetup.LevelSource = replay.MadeLevels(levelSource);
         }
         if (options.Demo)
         {

@@ -171,7 +171,7 @@ internal sealed unsafe class BodyPictures : IDisposable
     {
         if (!Enabled || !EnsureAtlas()) return;
         EnsureQuadBuffers();
-        cameraUp = Vector3.UnitY;
+        cameraUp = Skyline.Engine.Axes.Up;
         var white = Pack(EngineColor.White);
         var key = new PictureKey(0, PictureSteps.Of(0f, 1f, PictureSteps.PerSecond, loops: true), Step(0f, AzimuthStep), Step(0f, ElevationStep), Step(0f, HeadingStep), white);
         for (var size = 0; size < Sizes.Length; size++)

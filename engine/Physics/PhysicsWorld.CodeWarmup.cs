@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private const int CodeWarmSteps = 90;
     private const float CodeWarmStep = 1f / 60f;
     private const float CodeWarmDepth = -200_000f;
+    private static readonly JVector CodeWarmUp = SimulationValues.ToSimulation(Axes.Up);
     private static int codeWarmed;
 
     /// <summary>
@@ -72,8 +73,8 @@ public sealed partial class PhysicsWorld
     private static void Ball(JWorld w, JBody parent, JBody child, JVector anchor)
     {
         w.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
-        w.CreateConstraint<SwingLimit>(parent, child).Initialize(JVector.UnitY, Joint.Limit(0f, 40f, 180f));
-        w.CreateConstraint<TwistLimit>(parent, child).Initialize(JVector.UnitY, JVector.UnitY, Joint.Limit(-30f, 30f, 180f));
+        w.CreateConstraint<SwingLimit>(parent, child).Initialize(CodeWarmUp, Joint.Limit(0f, 40f, 180f));
+        w.CreateConstraint<TwistLimit>(parent, child).Initialize(CodeWarmUp, CodeWarmUp, Joint.Limit(-30f, 30f, 180f));
     }
 
     private static void Hinge(JWorld w, JBody parent, JBody child, JVector anchor)

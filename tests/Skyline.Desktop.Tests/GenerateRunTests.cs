@@ -41,7 +41,7 @@ public class GenerateRunTests : EngineTest
 
         GameSetup.Initialize();
         var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
-        var prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(DataFolder, "proof"));
+        var prover = LevelProver.WithShippedPlayers(Path.Combine(DataFolder, "proof"));
         Assert.Equal(levels.Prove(prover, 13).Text, made);
     }
 

@@ -57,7 +57,7 @@ public class GeneratedLevelsTests : GameTest
     {
         GameSetup.Initialize();
         var levels = new GeneratedLevels(DataFolder, firstNumber: 13);
-        var prover = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(DataFolder, "proof"));
+        var prover = LevelProver.WithShippedPlayers(Path.Combine(DataFolder, "proof"));
 
         var level = levels.Prove(prover, number);
 
@@ -68,7 +68,7 @@ public class GeneratedLevelsTests : GameTest
         var template = LevelLoader.Parse("made.json", level.Text);
         Assert.True(template.Transform.ChildCount > 0);
         // The players' wins are the proof's; played again from the text alone they are the same.
-        var again = new LevelProver(PresetLoader.Load(PresetLoader.DefaultFolder, "expert"), PresetLoader.Load(PresetLoader.DefaultFolder, "casual"), Path.Combine(DataFolder, "again"));
+        var again = LevelProver.WithShippedPlayers(Path.Combine(DataFolder, "again"));
         Assert.Equal(level, levels.Prove(again, number));
     }
 
