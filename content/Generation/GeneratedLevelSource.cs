@@ -5,12 +5,13 @@ namespace Skyline.Content;
 
 /// <summary>
 /// The game's levels after the shipped set, made on a thread of their own: a level asked for (the one
-/// about to be played, or the one after it, asked for while this one is played) is read from the data
-/// folder's keep when it holds it, else proven by the simulated players (<see cref="GeneratedLevels.Prove"/>) and
-/// kept. The thread plays its proofs in an engine of its own, so the game's engine (its random draws,
-/// its log, its scenes) never sees them, or hands them to a maker given to it (the desktop game starts
-/// a process of its own for each, so their garbage is never collected in the game's frames); what it has to say is logged on the game's thread as the
-/// game next asks for a level. The game thread only ever reads a finished file into a template.
+/// about to be played, or one of those after it, asked for while this one is played) is read from the
+/// data folder's keep when it holds it, else proven by the simulated players (<see cref="GeneratedLevels.Prove"/>)
+/// and kept. The proofs play in engines of their own, so the game's engine (its random draws, its log,
+/// its scenes) never sees them; a maker given to the source may play them elsewhere instead (the desktop
+/// game starts a process for each, so their garbage is never collected in the game's frames). What the
+/// thread has to say is logged on the game's thread as the game next asks for a level, and the game's
+/// thread only ever reads a finished file into a template.
 /// </summary>
 public sealed class GeneratedLevelSource : ILevelSource, IDisposable
 {
